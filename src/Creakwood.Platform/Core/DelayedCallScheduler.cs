@@ -1,0 +1,82 @@
+namespace Creakwood.Platform;
+
+/// <summary>Delayed calls of a behaviour's method by name, on scaled game time.</summary>
+internal sealed class DelayedCallScheduler
+{
+    private sealed class Call
+    {
+        public Behaviour Target = null!;
+        public string Method = "";
+        public double Due;
+        public float Repeat;
+        public long Seq;
+        public int Frame;
+        public bool Cancelled;
+    }
+
+    private readonly List<Call> _calls = new();
+    private readonly List<Call> _due = new();
+    private readonly Engine _engine;
+    private long _seq;
+
+    public DelayedCallScheduler(Engine engine) => _engine = engine;
+
+    public int Count => _calls.Count;
+
+    public void Schedule(Behaviour target, string method, float delay, float repeat)
+    {
+        if (MessageDispatcher.FindMethod(target.GetType(), method) == null)
+        {
+            GameConsole.Log($"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+        _calls.Add(new Call
+        {
+            Target = target, Method = method, Due = _engine.Time.ScaledTimeD + Math.Max(0f, delay),
+            Repeat = repeat, Seq = _seq++, Frame = _engine.Time.FrameCount,
+        });
+    }
+
+    public void Cancel(Behaviour target, string? method)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Target == target && (method == null || c.Method == method)) c.Cancelled = true;
+        }
+    }
+
+    public bool IsPending(Behaviour target, string method)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled && c.Target == target && c.Method == method) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fires the calls that are due, earliest first; a call scheduled now for 0 s waits for the next frame.</summary>
+    public void Step()
+    {
+        double now = _engine.Time.ScaledTimeD;
+        _due.Clear();
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled && c.Due <= now + 1e-7 && c.Frame < _engine.Time.FrameCount) _due.Add(c);
+        }
+        if (_due.Count == 0) { _calls.RemoveAll(static c => c.Cancelled); return; }
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        foreach (var c in _due)
+        {
+            if (c.Cancelled) continue;
+            if (c.Target.IsDestroyed) { c.Cancelled = true; continue; }
+            if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
+            MessageDispatcher.TryCall(c.Target, c.Method);
+        }
+        _calls.RemoveAll(static c => c.Cancelled || c.Target.IsDestroyed);
+    }
+
+    public void Clear() => _calls.Clear();
+}

@@ -1,0 +1,153 @@
+namespace Creakwood.Platform;
+
+/// <summary>
+/// One running game: scenes, behaviours, the clock, routines, delayed calls, tweens, physics,
+/// interface, audio and input. A host (the desktop window or the headless loop) feeds it input
+/// and calls <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+    private int _creationOrder;
+
+    /// <summary>The engine the game's code runs in.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running; create one with new Engine()");
+    public static bool HasCurrent => _current != null;
+
+    public TimeState Time { get; } = new();
+    internal BehaviourSet Behaviours { get; } = new();
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+    internal MessageDispatcher Messages { get; } = new();
+    internal TweenRunner Tweens { get; }
+    internal SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings RenderSettings { get; } = new();
+
+    internal InputFrame InputNow;
+    internal InputFrame InputBefore;
+    internal bool PointerConsumed;
+
+    /// <summary>Called between the late updates and the end-of-frame step: the host draws here.</summary>
+    public Action? RenderHook { get; set; }
+    /// <summary>Asked to quit by the game (the back key held in the menu).</summary>
+    public bool QuitRequested { get; private set; }
+    /// <summary>Where the game asks to open links; the desktop opens http(s) addresses in the browser.</summary>
+    public Action<string>? OpenUrlHook { get; set; }
+
+    public event Action<Scene>? SceneLoaded;
+
+    public Engine(IAudioBackend? audioBackend = null)
+    {
+        if (_current != null) _current.Dispose();
+        _current = this;
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this, audioBackend ?? new SilentAudioBackend());
+    }
+
+    internal int NextCreationOrder() => _creationOrder++;
+
+    /// <summary>The input this frame is played with; call before <see cref="Frame"/>.</summary>
+    public void SetInput(in InputFrame input)
+    {
+        InputBefore = InputNow;
+        InputNow = input;
+    }
+
+    public InputFrame CurrentInput => InputNow;
+
+    /// <summary>Runs one frame of the game that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        var t = Time;
+        t.FrameCount++;
+        float dt = Math.Clamp(unscaledDelta, 0f, t.MaximumDeltaTime);
+        t.UnscaledDeltaTime = dt;
+        t.DeltaTime = dt * t.TimeScale;
+        t.RealTimeD += dt;
+        t.ScaledTimeD += t.DeltaTime;
+        PointerConsumed = false;
+
+        // Interface clicks first, so a button press and its panel change are seen by this frame's updates.
+        Ui.ProcessInput();
+        Behaviours.RunPendingStarts();
+
+        // Physics at a fixed rate on scaled time: none while the time scale is 0.
+        t.FixedAccumulator += t.DeltaTime;
+        int steps = 0;
+        while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-9 && steps < 8)
+        {
+            t.FixedAccumulator -= t.FixedDeltaTime;
+            t.InFixedStep = true;
+            Behaviours.Run(BehaviourSet.Phase.FixedUpdate);
+            Physics.Step(t.FixedDeltaTime);
+            t.InFixedStep = false;
+            steps++;
+        }
+        if (steps == 8) t.FixedAccumulator = 0;
+        Physics.ProcessTaps();
+
+        Behaviours.Run(BehaviourSet.Phase.Update);
+        Routines.Step();
+        DelayedCalls.Step();
+        Tweens.Step();
+        Behaviours.Run(BehaviourSet.Phase.LateUpdate);
+        Physics.SyncMovedColliders();
+        Audio.Update(dt);
+
+        RenderHook?.Invoke();
+
+        Routines.StepEndOfFrame();
+        Scenes.EndOfFrame();
+        Behaviours.Compact();
+    }
+
+    /// <summary>Calls every active behaviour's immediate-mode interface pass.</summary>
+    public void RunImmediateGui(IImmediateGui gui)
+    {
+        var list = Behaviours.RawList;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.StartCalled || !b.EnabledCalled) continue;
+            try { b.OnGUI(gui); }
+            catch (Exception e) { GameConsole.Error($"{b.GetType().Name}.OnGUI failed: {e.Message}"); }
+        }
+    }
+
+    public void LoadSceneNow(string name) => Scenes.Load(name);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void OpenUrl(string url)
+    {
+        if (OpenUrlHook != null) OpenUrlHook(url);
+        else GameConsole.Log($"Open link (no browser here): {url}");
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        Physics.OnSceneUnloaded();
+    }
+
+    internal void OnSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+
+    public void Dispose()
+    {
+        if (_current != this) return;
+        Scenes.DestroyEverything();
+        Routines.Clear();
+        DelayedCalls.Clear();
+        Tweens.Clear();
+        Audio.Dispose();
+        _current = null;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Creakwood.Platform;
+
+/// <summary>The clock of one engine: scaled and unscaled time, the fixed step, the frame count.</summary>
+public sealed class TimeState
+{
+    private float _timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Longest frame the simulation takes at once; a stall is not caught up beyond it.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+    public int FrameCount { get; internal set; }
+    public int TargetFrameRate { get; set; } = -1;
+    internal double ScaledTimeD;
+    internal double RealTimeD;
+    internal double FixedAccumulator;
+
+    public float Time => (float)ScaledTimeD;
+    public float RealTime => (float)RealTimeD;
+    /// <summary>True while the engine is inside a physics step.</summary>
+    public bool InFixedStep { get; internal set; }
+}
+
+/// <summary>The clock of the running engine, for game code.</summary>
+public static class Time
+{
+    private static TimeState S => Engine.Current.Time;
+    public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }
+    public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
+    public static float FixedDeltaTime => S.FixedDeltaTime;
+    public static float Now => S.Time;
+    public static float RealTimeSinceStartup => S.RealTime;
+    public static int FrameCount => S.FrameCount;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+}
