@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; } = new();
 
+    internal readonly List<Camera> CameraScratch = new();
     internal InputFrame InputNow;
     internal InputFrame InputBefore;
     internal bool PointerConsumed;
