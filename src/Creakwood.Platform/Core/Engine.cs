@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
     internal TweenRunner Tweens { get; }
     internal SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; } = new();
@@ -49,6 +50,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, audioBackend ?? new SilentAudioBackend());
     }
@@ -96,6 +98,7 @@ public sealed class Engine : IDisposable
         Physics.ProcessTaps();
 
         Behaviours.Run(BehaviourSet.Phase.Update);
+        Navigation.Step(t.DeltaTime);
         Routines.Step();
         DelayedCalls.Step();
         Tweens.Step();
@@ -137,6 +140,7 @@ public sealed class Engine : IDisposable
     internal void OnSceneUnloaded()
     {
         Physics.OnSceneUnloaded();
+        Navigation.OnSceneUnloaded();
     }
 
     internal void OnSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);

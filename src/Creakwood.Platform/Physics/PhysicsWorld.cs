@@ -16,4 +16,11 @@ public sealed class PhysicsWorld
     internal void SyncMovedColliders() { }
 
     internal void OnSceneUnloaded() { }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        _ = ray; _ = maxDistance; _ = layerMask; _ = hitTriggers;
+        return false;
+    }
 }
