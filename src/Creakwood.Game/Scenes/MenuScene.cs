@@ -1,0 +1,6 @@
+namespace Creakwood.Game.Scenes;
+
+public static class MenuScene
+{
+    public static void Build() { }
+}
