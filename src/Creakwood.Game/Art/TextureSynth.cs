@@ -199,7 +199,7 @@ public static class TextureSynth
             float rough = Fbm(u, v, 8, 8, 5, seed + 3);
             float pits = Smoothstep(0.68f, 0.75f, Fbm(u, v, 32, 32, 2, seed + 4));
             var c = rock * (0.75f + 0.35f * tint + 0.6f * (rough - 0.5f));
-            c *= 1f - 0.5f * pits;
+            c *= 1f - 0.25f * pits;
             // Lit from above: top edges catch light, the bottoms fall into shadow.
             c *= 1f + 0.25f * (1f - Smoothstep(3f, 10f, ly)) - 0.3f * (1f - Smoothstep(3f, 12f, rowH - ly));
             float damp = Smoothstep(0.55f, 0.75f, Fbm(u, v, 3, 3, 4, seed + 5));
@@ -285,7 +285,7 @@ public static class TextureSynth
     {
         const uint seed = 0x3E7A1u;
         const int panel = 128;
-        var steel = Rgb(0.40f, 0.42f, 0.45f);
+        var steel = Rgb(0.30f, 0.31f, 0.33f);
         var rust = Rgb(0.30f, 0.14f, 0.06f);
         return Paint("metal", (x, y, u, v) =>
         {
@@ -298,8 +298,8 @@ public static class TextureSynth
             c *= 0.9f + 0.2f * Fbm(u, v, 4, 4, 3, seed + 3);
             float scratch = Smoothstep(0.82f, 0.9f, Fbm(u, v, 64, 4, 2, seed + 4));
             c += new Vector3(0.12f) * scratch;
-            float r = Smoothstep(0.62f, 0.78f, Fbm(u, v, 6, 6, 4, seed + 5));
-            c = Vector3.Lerp(c, rust * (0.7f + 0.6f * Hash01(x, y, seed + 6)), r * 0.8f);
+            float r = Smoothstep(0.68f, 0.82f, Fbm(u, v, 6, 6, 4, seed + 5));
+            c = Vector3.Lerp(c, rust * (0.7f + 0.6f * Hash01(x, y, seed + 6)), r * 0.6f);
             // Rivets every 32 pixels, ten pixels in from each panel edge, lit from the top left.
             float rivet = 0f, shade = 0f;
             float along = Mod(lx + 16f, 32f) - 16f, down = Mod(ly + 16f, 32f) - 16f;
@@ -332,7 +332,7 @@ public static class TextureSynth
             c = Vector3.Lerp(c, Vector3.Lerp(deep, dry, b * 1.2f), Smoothstep(0.55f, 0.75f, patch));
             float bare = Smoothstep(0.68f, 0.78f, Fbm(u, v, 3, 3, 4, seed + 3)) * (1f - b);
             c = Vector3.Lerp(c, soil * (0.7f + 0.6f * Hash01(x, y, seed + 4)), bare);
-            return c * (0.8f + 0.4f * Fbm(u, v, 8, 8, 2, seed + 5));
+            return c * (0.6f + 0.35f * Fbm(u, v, 8, 8, 2, seed + 5));
         });
     }
 
@@ -347,11 +347,11 @@ public static class TextureSynth
             float n = Fbm(u, v, 6, 6, 5, seed);
             float fine = Hash01(x, y, seed + 1) - 0.5f;
             var c = earth * (0.6f + 0.8f * (n - 0.5f) + 0.2f * fine + 0.2f);
-            float hollow = Smoothstep(0.55f, 0.75f, Fbm(u, v, 3, 3, 3, seed + 2));
-            c *= 1f - 0.45f * hollow;
-            float d = Cellular(u, v, 24, seed + 3, out uint h);
-            float radius = 0.12f + (h >> 24) / 255f * 0.25f;
-            if ((h & 3) != 0 && d < radius + 0.05f)
+            float hollow = Smoothstep(0.5f, 0.8f, Fbm(u, v, 4, 4, 4, seed + 7));
+            c *= 1f - 0.35f * hollow;
+            float d = Cellular(u, v, 16, seed + 3, out uint h);
+            float radius = 0.08f + MathF.Pow((h >> 24) / 255f, 2f) * 0.3f;
+            if ((h & 3) == 0 && d < radius + 0.05f)
             {
                 float inner = 1f - Smoothstep(radius - 0.05f, radius + 0.05f, d);
                 var p = pebble * (0.6f + 0.5f * ((h >> 8) & 0xFF) / 255f) * (1f + 0.3f * (radius - d) / radius);
@@ -405,8 +405,8 @@ public static class TextureSynth
             float speck = Hash01(x, y, seed + 1);
             if (speck > 0.93f) c *= 1.3f;
             else if (speck < 0.07f) c *= 0.7f;
-            float oil = Smoothstep(0.6f, 0.72f, Fbm(u, v, 4, 4, 4, seed + 2));
-            c = Vector3.Lerp(c, c * 0.45f, oil);
+            float oil = Smoothstep(0.64f, 0.78f, Fbm(u, v, 4, 4, 4, seed + 2));
+            c = Vector3.Lerp(c, c * 0.6f, oil);
             float lx = (x + 0.5f) % slab, ly = (y + 0.5f) % slab;
             float joint = MathF.Min(MathF.Min(lx, slab - lx), MathF.Min(ly, slab - ly));
             c *= 0.3f + 0.7f * Smoothstep(0.5f, 1.8f, joint);

@@ -30,21 +30,21 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     // Lifecycle: overridden by the game's behaviours.
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
     /// <summary>Another collider entered one of this object's trigger volumes (or this object entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
     /// <summary>The player tapped (clicked through the cross-hair) one of this object's colliders.</summary>
-    protected internal virtual void OnTap() { }
+    public virtual void OnTap() { }
     /// <summary>The immediate-mode interface pass, after the retained interface is drawn.</summary>
-    protected internal virtual void OnGUI(IImmediateGui gui) { }
+    public virtual void OnGUI(IImmediateGui gui) { }
 
     // Timed routines.
     public TimedRoutine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine, null);

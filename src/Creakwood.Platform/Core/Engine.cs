@@ -41,6 +41,9 @@ public sealed class Engine : IDisposable
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Objects kept across scene loads.</summary>
+    public IReadOnlyList<SceneObject> KeptObjects => Scenes.Persistent.Objects;
+
     public Engine(IAudioBackend? audioBackend = null)
     {
         if (_current != null) _current.Dispose();

@@ -1,0 +1,93 @@
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Core;
+
+/// <summary>Progression status of the analytics service.</summary>
+public enum GAProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}
+
+/// <summary>
+/// Run-wide values every scene shares: the episode, level and mode being played, a few flags, the
+/// tags and scene names, and the two ways the game reports analytics events. Nothing here is saved.
+/// </summary>
+public static class Constant
+{
+    public static int objectsCounter = 0;
+    public static int HorrorLevel = 1;
+    public static bool LevelWinFailDone = false;
+    public const string World = "Neighbour";
+    public const string Point = "Episode";
+    public const string Phase = "Mission";
+    public static int ReplayLevel = 0;
+    public static int CurrLevel = 1;
+    public static int CurrEP = 1;
+    public static int playIteration = 0;
+    public static int levelValue = 1;
+    /// <summary>Build variant switch: true silences analytics. Built with -p:AmazonBuild=true to turn it on.</summary>
+#if AMAZON_BUILD
+    public static bool isAmazonBuild = true;
+#else
+    public static bool isAmazonBuild = false;
+#endif
+    public static bool is_episode_unlocked = false;
+
+    public static class TAG
+    {
+        public static string PLAYER = "Player";
+        public static string ENEMY = "Enemy";
+        public static string POOL_HANDLER = "PoolHandler";
+        public static string HUD = "HUD";
+        public static string WAY_POINT = "WayPoint";
+        public static string CineCam = "CineCam";
+        public static string COLLECTABLE = "Collectable";
+        public static string DOOR = "Door";
+        public static string HIDE_COl = "HideCollider";
+        public static string PLAYER_CAM = "PlayerCam";
+        public static string DESTRUCTABLE = "Destructable";
+        public static string MANAGER = "Manager";
+    }
+
+    public static class SCENE
+    {
+        public static string MAIN_MENU = "Menu";
+        public static string GAME_PLAY = "GamePlay";
+        public static string GAME_PLAY_SCIENTIST = "CrazyScientistGamePlay";
+    }
+
+    public static void LogDesignEvent(string eventName)
+    {
+        if (isAmazonBuild) return;
+        GameConsole.Log("event Is:: " + eventName);
+        LocalAnalytics.Current.NewDesignEvent(eventName);
+    }
+
+    public static void LogProgressionEvent(GAProgressionStatus status, string world, string point, string phase, int prize)
+    {
+        if (isAmazonBuild) return;
+        GameConsole.Log("Prog:: " + status + ":" + point + CurrEP + ":" + phase);
+        LocalAnalytics.Current.NewProgressionEvent((int)status,
+            world + (HorrorLevel == 0 ? "Scary" : "SuperScary"), point + CurrEP, phase, prize);
+    }
+
+    /// <summary>Writes the event to the console only; kept for completeness, the game sends progression through the other form.</summary>
+    public static void LogProgressionEvent(string eventName) => GameConsole.Log("event Is:: " + eventName);
+
+    /// <summary>Puts every run-wide value back to its start (a fresh run; tests use it between cases).</summary>
+    public static void ResetForNewRun()
+    {
+        objectsCounter = 0;
+        HorrorLevel = 1;
+        LevelWinFailDone = false;
+        ReplayLevel = 0;
+        CurrLevel = 1;
+        CurrEP = 1;
+        playIteration = 0;
+        levelValue = 1;
+        is_episode_unlocked = false;
+    }
+}
