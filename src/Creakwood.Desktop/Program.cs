@@ -1,1 +1,46 @@
-﻿Console.WriteLine("Hello, World!");
+using Creakwood.Platform;
+
+namespace Creakwood.Desktop;
+
+/// <summary>The desktop executable: reads the command line and runs the game in a window or headless.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    /// <summary>The run could not go on: no display, a write that failed, an unexpected fault.</summary>
+    public const int ExitFailure = 1;
+    /// <summary>The command line or a file it named was not usable.</summary>
+    public const int ExitBadInput = 2;
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var cl, out var error))
+        {
+            Console.Error.WriteLine("error: " + error);
+            return ExitBadInput;
+        }
+        if (cl.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (cl.CheckImage != null) return ImageCheck.Run(cl.CheckImage);
+        return Run(cl);
+    }
+
+    /// <summary>One run of the game with parsed options; the exit code.</summary>
+    public static int Run(CommandLine cl)
+    {
+        // Before anything opens the store or the log.
+        if (cl.DataDir != null) DataDirectory.Override = cl.DataDir;
+        GameConsole.ResetLog();
+        try
+        {
+            return cl.Headless ? HeadlessRun.Run(cl) : WindowRun.Run(cl);
+        }
+        catch (Exception e)
+        {
+            GameConsole.Error($"the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return ExitFailure;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace Creakwood.Desktop;
+
+/// <summary>The options of one run, read from the command line. Parsing never throws: bad input gives one error line.</summary>
+public sealed class CommandLine
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Headless { get; private set; }
+    /// <summary>Frames to run before exiting; null runs until the game quits (or the window closes).</summary>
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    /// <summary>Null: pick one from the clock.</summary>
+    public int? Seed { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? StateJson { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Bench { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public bool Help { get; private set; }
+    /// <summary>Checks a picture for blankness and exits: the CI script's screenshot test.</summary>
+    public string? CheckImage { get; private set; }
+
+    public const string Usage =
+        "usage: Creakwood [options]\n" +
+        "  --headless          run without a window at a fixed 1/60 s step, as fast as possible\n" +
+        "  --frames N          stop after N frames\n" +
+        "  --data-dir DIR      keep saved progress and the log in DIR\n" +
+        "  --seed N            seed of the run's random numbers (default: from the clock)\n" +
+        "  --scene NAME        start in scene NAME instead of \"Splash\"\n" +
+        "  --screenshot PATH   save the window as a PNG at the end of the run\n" +
+        "  --state-json PATH   write a summary of the game's state at exit\n" +
+        "  --record FILE       record every frame's input and step to FILE\n" +
+        "  --replay FILE       play a recording back (its seed and scene are used)\n" +
+        "  --bench             uncapped frame rate; print frame timing and allocation at exit\n" +
+        "  --size WxH          window size (default 1280x720)\n" +
+        "  --check-image PATH  exit 0 if the picture shows something, 1 if it is blank\n" +
+        "  --help              show this text";
+
+    /// <summary>Reads the arguments; false with a one-line reason when they are not understood.</summary>
+    public static bool TryParse(string[] args, out CommandLine result, out string error)
+    {
+        var c = new CommandLine();
+        result = c;
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--bench": c.Bench = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var frames, ref error)) return false;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{frames}'";
+                        return false;
+                    }
+                    c.Frames = n;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, a, out var seed, ref error)) return false;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = $"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not '{seed}'";
+                        return false;
+                    }
+                    c.Seed = s;
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, a, out var size, ref error)) return false;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 320x180 and 7680x4320, not '{size}'";
+                        return false;
+                    }
+                    c.Width = w;
+                    c.Height = h;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, ref error)) return false;
+                    c.DataDir = dir;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, ref error)) return false;
+                    c.Scene = scene;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, ref error)) return false;
+                    c.Screenshot = shot;
+                    break;
+                case "--state-json":
+                    if (!TakeValue(args, ref i, a, out var state, ref error)) return false;
+                    c.StateJson = state;
+                    break;
+                case "--record":
+                    if (!TakeValue(args, ref i, a, out var rec, ref error)) return false;
+                    c.Record = rec;
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, a, out var rep, ref error)) return false;
+                    c.Replay = rep;
+                    break;
+                case "--check-image":
+                    if (!TakeValue(args, ref i, a, out var img, ref error)) return false;
+                    c.CheckImage = img;
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}' (see --help)" : $"unexpected argument '{a}' (see --help)";
+                    return false;
+            }
+        }
+
+        // A recording carries its own seed and start scene; a second source of either would make the replay differ.
+        if (c.Replay != null && c.Seed != null) { error = "--replay takes its seed from the recording; leave out --seed"; return false; }
+        if (c.Replay != null && c.Scene != null) { error = "--replay takes its start scene from the recording; leave out --scene"; return false; }
+        if (c.Replay != null && c.Record != null && SamePath(c.Replay, c.Record)) { error = "--record would overwrite the file being replayed"; return false; }
+        if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; leave out --headless"; return false; }
+        return true;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string option, out string value, ref string error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{option} needs a value (see --help)";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
+        return w >= 320 && h >= 180 && w <= 7680 && h <= 4320;
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+}

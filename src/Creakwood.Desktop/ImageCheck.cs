@@ -1,0 +1,6 @@
+namespace Creakwood.Desktop;
+
+internal static class ImageCheck
+{
+    public static int Run(string path) { _ = path; return Program.ExitFailure; }
+}
