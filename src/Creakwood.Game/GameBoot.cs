@@ -14,6 +14,7 @@ public static class GameBoot
     {
         SceneLoader.Register("Splash", SplashScene.Build);
         SceneLoader.Register("Menu", MenuScene.Build);
+        SceneLoader.Register("GamePlay", GamePlayScene.Build);
     }
 
     /// <summary>A summary of the run for bug reports and tests.</summary>

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Creakwood.Game.Audio;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Scenes;
+
+/// <summary>
+/// What the builders of a game-play scene hand one another while they put it together: the
+/// house and its named spots, the player rig, the manager, the HUD, the neighbour.
+/// </summary>
+public sealed class GamePlayContext
+{
+    public string SceneName { get; }
+    /// <summary>Named spots of the house (room centres, doorways, hiding spots), from the floor plan.</summary>
+    public Dictionary<string, Vector3> Markers { get; } = new(StringComparer.Ordinal);
+    /// <summary>Root of the house geometry.</summary>
+    public SceneObject? HouseRoot;
+    /// <summary>The player character, tagged "Player".</summary>
+    public SceneObject? Player;
+    /// <summary>The player's camera rig: the parent of the camera tagged "MainCamera".</summary>
+    public SceneObject? PlayerCamRig;
+    /// <summary>The camera tagged "MainCamera".</summary>
+    public SceneObject? MainCamera;
+    /// <summary>The game manager's object, tagged "Manager".</summary>
+    public SceneObject? Manager;
+    /// <summary>The HUD's root, tagged "HUD".</summary>
+    public SceneObject? Hud;
+    /// <summary>The scene's neighbour, tagged "Enemy".</summary>
+    public SceneObject? Neighbour;
+    /// <summary>The radar display.</summary>
+    public SceneObject? Radar;
+    public SoundManager? Sound;
+
+    public GamePlayContext(string sceneName) => SceneName = sceneName;
+
+    /// <summary>The named spot, or the origin with one console line when the floor plan lacks it.</summary>
+    public Vector3 Marker(string name)
+    {
+        if (Markers.TryGetValue(name, out var p)) return p;
+        GameConsole.Warn($"the house has no spot named '{name}'; using the front door");
+        return Markers.TryGetValue("FrontDoor", out var d) ? d : Vector3.Zero;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Creakwood.Game.Scenes;
+
+/// <summary>The game-play scene: the house, the player, the manager, the HUD, the neighbour, the level and the ads.</summary>
+public static class GamePlayScene
+{
+    public static void Build() => Build("GamePlay");
+
+    public static void Build(string sceneName)
+    {
+        var ctx = new GamePlayContext(sceneName);
+        GameAudioSetup.Build(ctx);
+        HouseBuilder.Build(ctx);
+        PlayerRig.Build(ctx);
+        GameManagerRig.Build(ctx);
+        HudBuilder.Build(ctx);
+        NeighbourRig.Build(ctx);
+        LevelSetup.Build(ctx);
+        AdsSetup.Build(ctx);
+    }
+}
