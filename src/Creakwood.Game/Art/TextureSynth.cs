@@ -105,8 +105,8 @@ public static class TextureSynth
     {
         const uint seed = 0xDA4C1u;
         const int boardW = 64;
-        var dark = Rgb(0.07f, 0.035f, 0.025f);
-        var light = Rgb(0.30f, 0.15f, 0.09f);
+        var dark = Rgb(0.06f, 0.03f, 0.02f);
+        var light = Rgb(0.40f, 0.21f, 0.12f);
         return Paint("wooddark", (x, y, u, v) =>
         {
             int col = x / boardW;
@@ -118,7 +118,7 @@ public static class TextureSynth
             float rings = Frac(lx / boardW * 4f + warp * 3f + idf * 5f);
             float grain = MathF.Pow(MathF.Abs(rings - 0.5f) * 2f, 4f);
             float fibre = Fbm(u, v, 256, 8, 2, seed + 2);
-            float t = 0.5f + 0.3f * (idf - 0.5f) + 0.35f * (fibre - 0.5f) - 0.35f * grain;
+            float t = 0.5f + 0.3f * (idf - 0.5f) + 0.5f * (fibre - 0.5f) - 0.45f * grain;
             // Varnish has worn in patches, showing paler wood.
             t += 0.25f * Smoothstep(0.6f, 0.8f, Fbm(u, v, 4, 4, 4, seed + 3));
             var c = Vector3.Lerp(dark, light, Math.Clamp(t, 0f, 1f));
@@ -325,7 +325,8 @@ public static class TextureSynth
         return Paint("grass", (x, y, u, v) =>
         {
             float blades = Fbm(u, v, 128, 16, 2, seed);
-            float blades2 = Fbm(u + v * 0.25f, v, 64, 32, 2, seed + 1);
+            // Slanted blades: shearing by a whole tile keeps the wrap.
+            float blades2 = Fbm(u + v, v, 64, 32, 2, seed + 1);
             float b = MathF.Pow(Math.Clamp(blades * 0.6f + blades2 * 0.5f, 0f, 1f), 1.6f);
             float patch = Fbm(u, v, 4, 4, 4, seed + 2);
             var c = Vector3.Lerp(deep, blade, b * 1.3f);

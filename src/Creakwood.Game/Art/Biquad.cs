@@ -1,46 +1,5 @@
 namespace Creakwood.Game.Art;
 
-/// <summary>Seeded xorshift noise: the same sound on every run and every runtime.</summary>
-internal struct Rng(uint seed)
-{
-    private uint state = seed == 0 ? 0x9E3779B9u : seed;
-
-    public uint Next()
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return state;
-    }
-
-    /// <summary>Uniform in 0..1.</summary>
-    public float Unit() => (Next() >> 8) * (1f / 16777216f);
-
-    /// <summary>Uniform in -1..1.</summary>
-    public float Signed() => Unit() * 2f - 1f;
-
-    public float Range(float lo, float hi) => lo + (hi - lo) * Unit();
-}
-
-/// <summary>A one-pole low-pass; its complement gives a gentle high-pass.</summary>
-internal struct OnePole
-{
-    private float a, z;
-
-    public static OnePole At(float hz, int rate)
-    {
-        var f = new OnePole();
-        f.Set(hz, rate);
-        return f;
-    }
-
-    public void Set(float hz, int rate) => a = 1f - MathF.Exp(-2f * MathF.PI * hz / rate);
-
-    public float Low(float x) => z += a * (x - z);
-
-    public float High(float x) => x - Low(x);
-}
-
 /// <summary>A biquad filter (the usual cookbook forms), retunable per sample for sweeps.</summary>
 internal struct Biquad
 {
