@@ -10,7 +10,7 @@ public partial class HUD : Behaviour
     public bool isLevelCompleted;
 
     public void ShowLevelWin() { }
-    public void LevelFailed() { }
+    public void LevelFailed(float delay) { _ = delay; }
     public void EnableAssistant() { }
     public void OnPausePressed() { }
     public void EnableHideTutorialPanel() { }
