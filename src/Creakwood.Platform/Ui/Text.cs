@@ -47,6 +47,8 @@ public sealed class Text : Component
     public bool RaycastTarget { get; set; }
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+    /// <summary>Bumped each time the lines are laid out anew, so a renderer knows when to rebuild what it caches.</summary>
+    public int LayoutVersion { get; private set; }
 
     /// <summary>
     /// The lines of the text laid out for a rect <paramref name="width"/> wide (unscaled interface
@@ -59,6 +61,7 @@ public sealed class Text : Component
             !(_laidWidth == width) || !ReferenceEquals(_laidMeasure, measure))
         {
             Layout(width, measure);
+            LayoutVersion++;
             _laidValue = _value;
             _laidSize = _fontSize;
             _laidBold = Bold;

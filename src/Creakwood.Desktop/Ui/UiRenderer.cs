@@ -1,0 +1,347 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Creakwood.Platform;
+using Raylib_cs;
+using PColor = Creakwood.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Creakwood.Desktop.Ui;
+
+/// <summary>
+/// Draws the retained interface with raylib, in draw order: images (tinted, filled), texts (aligned,
+/// wrapped) and buttons' key hints. Call <see cref="Load"/> once the window is open, <see cref="Draw"/>
+/// between EndMode3D and EndDrawing, then the immediate pass with <see cref="Immediate"/>.
+/// Steady frames allocate nothing: textures, text lines and their UTF-8 bytes are cached.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    private const int AtlasSize = 64;
+    private const int SweepEvery = 300;     // frames between cache clean-ups
+    private const int TextureIdleLimit = 600; // frames a texture may go unused before it is freed
+
+    private struct CachedTexture
+    {
+        public Texture2D Texture;
+        public int LastFrame;
+    }
+
+    private sealed class TextLines
+    {
+        public int Version = -1;
+        public readonly List<byte[]> Utf8 = new();
+    }
+
+    private readonly Dictionary<ImageData, CachedTexture> _textures = new();
+    private readonly List<ImageData> _expired = new();
+    private readonly Dictionary<Text, TextLines> _texts = new();
+    private readonly List<Text> _deadTexts = new();
+    private readonly Dictionary<string, byte[]> _strings = new(StringComparer.Ordinal);
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Func<string, int, bool, float> _measure;
+    private Font _regular, _bold;
+    private bool _ownRegular, _ownBold, _loaded;
+    private int _frame;
+
+    internal float Scale = 1f;
+    internal Vector2 Offset;
+
+    /// <summary>The immediate-mode pass, drawn with this renderer's fonts and scale; hand it to Engine.RunImmediateGui.</summary>
+    public ImmediateGui Immediate { get; }
+
+    public UiRenderer()
+    {
+        _measure = Measure;
+        Immediate = new ImmediateGui(this);
+    }
+
+    /// <summary>Loads the fonts (needs an open window) and gives <see cref="Text.Measure"/> their real metrics.</summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        string dir = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        _regular = LoadFont(Path.Combine(dir, "DejaVuSans.ttf"), out _ownRegular);
+        _bold = LoadFont(Path.Combine(dir, "DejaVuSans-Bold.ttf"), out _ownBold);
+        _loaded = true;
+        Text.Measure = _measure;
+    }
+
+    private static Font LoadFont(string path, out bool own)
+    {
+        own = false;
+        if (!File.Exists(path))
+        {
+            GameConsole.Warn($"font {path} is missing; using raylib's built-in font");
+            return Raylib.GetFontDefault();
+        }
+        int[] glyphs = Glyphs();
+        Font f = Raylib.LoadFontEx(path, AtlasSize, glyphs, glyphs.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            GameConsole.Warn($"font {path} could not be loaded; using raylib's built-in font");
+            return Raylib.GetFontDefault();
+        }
+        // Mipmaps keep small captions smooth when the big atlas is drawn shrunk.
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        own = true;
+        return f;
+    }
+
+    /// <summary>ASCII, Latin-1 and the few symbols the interface uses (arrows, bullets, dashes, quotes).</summary>
+    private static int[] Glyphs()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x25C0, 0x25CF, 0x25CB, 0x2605, 0x2713, 0x2715, 0x23F8,
+        });
+        return list.ToArray();
+    }
+
+    internal Font FontFor(bool bold) => bold ? _bold : _regular;
+
+    internal static float Spacing(float fontSize) => 0f;
+
+    private float Measure(string s, int fontSize, bool bold)
+    {
+        if (!_loaded || s.Length == 0) return 0f;
+        return Raylib.MeasureTextEx(FontFor(bold), s, fontSize, Spacing(fontSize)).X;
+    }
+
+    /// <summary>
+    /// Draws every visible element. <paramref name="scale"/> is window pixels per interface unit and
+    /// <paramref name="offset"/> the canvas's top left in the window (zero unless letterboxed).
+    /// </summary>
+    public void Draw(UiSystem ui, float scale, Vector2 offset)
+    {
+        if (!_loaded) Load();
+        _frame++;
+        Scale = scale;
+        Offset = offset;
+        ui.GetVisibleElements(_items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Image != null) DrawImage(item);
+            if (item.Text != null) DrawText(item);
+            if (item.Button?.KeyHint is { Length: > 0 } hint) DrawKeyHint(item, hint);
+        }
+        _items.Clear();
+        if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    internal Rectangle ToScreen(in UiBounds b) => new(Offset.X + b.X * Scale, Offset.Y + b.Y * Scale, b.Width * Scale, b.Height * Scale);
+    internal Vector2 ToScreen(Vector2 p) => Offset + p * Scale;
+    internal static RColor ToRaylib(PColor c) => new(c.R, c.G, c.B, c.A);
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        var img = item.Image!;
+        var tint = ToRaylib(item.ImageColor);
+        if (tint.A == 0) return;
+        var rect = img.FitRect(item.Rect);
+        bool textured = img.Sprite != null;
+        Texture2D tex = textured ? TextureFor(img.Sprite!) : default;
+        if (textured && tex.Id == 0) textured = false;
+
+        if (img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, rect, textured ? tex.Id : 0, tint);
+            return;
+        }
+        img.GetLinearFill(rect, out var shown, out var uv);
+        if (shown.Width <= 0f || shown.Height <= 0f) return;
+        if (!textured)
+        {
+            Raylib.DrawRectangleRec(ToScreen(shown), tint);
+            return;
+        }
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        Raylib.DrawTexturePro(tex, src, ToScreen(shown), Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawRadial(Creakwood.Platform.Image img, in UiBounds rect, uint textureId, RColor tint)
+    {
+        Span<Vector2> pts = stackalloc Vector2[8];
+        int n = img.GetRadialFan(rect, pts);
+        if (n < 3) return;
+        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i < n - 1; i++)
+        {
+            Vector2 a = pts[0], b = pts[i], c = pts[i + 1];
+            // raylib wants each triangle counter-clockwise on screen.
+            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f) (b, c) = (c, b);
+            FanVertex(a, rect);
+            FanVertex(b, rect);
+            FanVertex(c, rect);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void FanVertex(Vector2 p, in UiBounds rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+        var s = ToScreen(p);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    private void DrawText(in UiDrawItem item)
+    {
+        var t = item.Text!;
+        if (t.Color.A == 0 || t.Value.Length == 0) return;
+        float sx = MathF.Abs(item.Scale.X), sy = MathF.Abs(item.Scale.Y);
+        if (sx < 1e-4f || sy < 1e-4f) return;
+        // Lay out at the unscaled size, so a scaling tween does not re-wrap the text every frame.
+        var lines = t.GetLines(item.Rect.Width / sx, out var widths);
+        var bytes = LinesFor(t, lines);
+
+        float unit = sy * Scale;
+        float fontPx = t.FontSize * unit;
+        if (fontPx < 1f) return;
+        float lineH = t.FontSize * t.LineSpacing * unit;
+        float blockH = (lines.Count - 1) * lineH + fontPx;
+        var r = ToScreen(item.Rect);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - blockH) * 0.5f : r.Y + r.Height - blockH;
+        var font = FontFor(t.Bold);
+        var color = ToRaylib(t.Color);
+        for (int i = 0; i < lines.Count; i++, y += lineH)
+        {
+            if (lines[i].Length == 0) continue;
+            float w = widths[i] * unit;
+            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) * 0.5f : r.X + r.Width - w;
+            DrawUtf8(font, bytes[i], new Vector2(MathF.Round(x), MathF.Round(y)), fontPx, color);
+        }
+    }
+
+    private List<byte[]> LinesFor(Text t, IReadOnlyList<string> lines)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_texts, t, out bool exists);
+        if (!exists) entry = new TextLines();
+        var cache = entry!;
+        if (cache.Version != t.LayoutVersion || cache.Utf8.Count != lines.Count)
+        {
+            cache.Utf8.Clear();
+            for (int i = 0; i < lines.Count; i++) cache.Utf8.Add(ToUtf8(lines[i]));
+            cache.Version = t.LayoutVersion;
+        }
+        return cache.Utf8;
+    }
+
+    private void DrawKeyHint(in UiDrawItem item, string hint)
+    {
+        var r = ToScreen(item.Rect);
+        float size = Math.Clamp(MathF.Min(r.Width, r.Height) * 0.36f, 14f * Scale, 30f * Scale);
+        float fontPx = size * 0.62f;
+        byte[] bytes = Utf8(hint);
+        var font = FontFor(true);
+        float textW = MeasureUtf8(font, bytes, fontPx);
+        float w = MathF.Max(size, textW + size * 0.45f);
+        var badge = new Rectangle(r.X + r.Width - w * 0.8f, r.Y - size * 0.2f, w, size);
+        Raylib.DrawRectangleRounded(badge, 0.45f, 6, new RColor(16, 14, 18, 215));
+        Raylib.DrawRectangleRoundedLinesEx(badge, 0.45f, 6, MathF.Max(1f, Scale), new RColor(235, 225, 200, 230));
+        var at = new Vector2(MathF.Round(badge.X + (w - textW) * 0.5f), MathF.Round(badge.Y + (size - fontPx) * 0.5f));
+        DrawUtf8(font, bytes, at, fontPx, new RColor(245, 238, 220, 255));
+    }
+
+    internal static void DrawUtf8(Font font, byte[] nulTerminated, Vector2 at, float fontPx, RColor color)
+    {
+        fixed (byte* p = nulTerminated) Raylib.DrawTextEx(font, (sbyte*)p, at, fontPx, Spacing(fontPx), color);
+    }
+
+    internal static float MeasureUtf8(Font font, byte[] nulTerminated, float fontPx)
+    {
+        fixed (byte* p = nulTerminated) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, Spacing(fontPx)).X;
+    }
+
+    /// <summary>The NUL-terminated UTF-8 bytes of a string, cached by its content.</summary>
+    internal byte[] Utf8(string s)
+    {
+        if (_strings.TryGetValue(s, out var b)) return b;
+        if (_strings.Count >= 1024) _strings.Clear(); // a stream of changing strings must not grow without end
+        b = ToUtf8(s);
+        _strings[s] = b;
+        return b;
+    }
+
+    private static byte[] ToUtf8(string s)
+    {
+        var b = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        return b;
+    }
+
+    internal Texture2D TextureFor(ImageData data)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, data, out bool exists);
+        if (!exists) entry.Texture = Upload(data);
+        entry.LastFrame = _frame;
+        return entry.Texture;
+    }
+
+    private static Texture2D Upload(ImageData data)
+    {
+        Texture2D tex;
+        fixed (byte* px = data.Rgba)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = px,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0)
+        {
+            GameConsole.Warn($"interface picture '{data.Name}' ({data.Width}x{data.Height}) could not be uploaded; drawing it plain");
+            return tex;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // no bleed from the opposite edge
+        return tex;
+    }
+
+    private void Sweep()
+    {
+        foreach (var pair in _textures)
+            if (_frame - pair.Value.LastFrame > TextureIdleLimit) _expired.Add(pair.Key);
+        for (int i = 0; i < _expired.Count; i++)
+        {
+            var t = _textures[_expired[i]].Texture;
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+            _textures.Remove(_expired[i]);
+        }
+        _expired.Clear();
+        foreach (var pair in _texts)
+            if (pair.Key.IsDestroyed) _deadTexts.Add(pair.Key);
+        for (int i = 0; i < _deadTexts.Count; i++) _texts.Remove(_deadTexts[i]);
+        _deadTexts.Clear();
+    }
+
+    /// <summary>Frees textures and fonts (before the window closes) and puts the default text metrics back.</summary>
+    public void Unload()
+    {
+        foreach (var pair in _textures)
+            if (pair.Value.Texture.Id != 0) Raylib.UnloadTexture(pair.Value.Texture);
+        _textures.Clear();
+        _texts.Clear();
+        _strings.Clear();
+        if (_loaded)
+        {
+            if (_ownRegular) Raylib.UnloadFont(_regular);
+            if (_ownBold) Raylib.UnloadFont(_bold);
+            _loaded = false;
+        }
+        if (ReferenceEquals(Text.Measure, _measure)) Text.Measure = Text.DefaultMeasure;
+    }
+}
