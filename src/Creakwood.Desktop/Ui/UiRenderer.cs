@@ -104,12 +104,13 @@ public sealed unsafe class UiRenderer
 
     internal Font FontFor(bool bold) => bold ? _bold : _regular;
 
-    internal static float Spacing(float fontSize) => 0f;
+    // DejaVu's own advances already space the letters well.
+    private const float LetterSpacing = 0f;
 
     private float Measure(string s, int fontSize, bool bold)
     {
         if (!_loaded || s.Length == 0) return 0f;
-        return Raylib.MeasureTextEx(FontFor(bold), s, fontSize, Spacing(fontSize)).X;
+        return Raylib.MeasureTextEx(FontFor(bold), s, fontSize, LetterSpacing).X;
     }
 
     /// <summary>
@@ -169,8 +170,9 @@ public sealed unsafe class UiRenderer
         Span<Vector2> pts = stackalloc Vector2[8];
         int n = img.GetRadialFan(rect, pts);
         if (n < 3) return;
-        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
+        // Begin first: a new triangle batch starts on the default texture, so set ours after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i < n - 1; i++)
         {
@@ -253,12 +255,12 @@ public sealed unsafe class UiRenderer
 
     internal static void DrawUtf8(Font font, byte[] nulTerminated, Vector2 at, float fontPx, RColor color)
     {
-        fixed (byte* p = nulTerminated) Raylib.DrawTextEx(font, (sbyte*)p, at, fontPx, Spacing(fontPx), color);
+        fixed (byte* p = nulTerminated) Raylib.DrawTextEx(font, (sbyte*)p, at, fontPx, LetterSpacing, color);
     }
 
     internal static float MeasureUtf8(Font font, byte[] nulTerminated, float fontPx)
     {
-        fixed (byte* p = nulTerminated) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, Spacing(fontPx)).X;
+        fixed (byte* p = nulTerminated) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, LetterSpacing).X;
     }
 
     /// <summary>The NUL-terminated UTF-8 bytes of a string, cached by its content.</summary>
