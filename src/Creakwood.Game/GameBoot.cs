@@ -12,10 +12,17 @@ public static class GameBoot
     /// <summary>Registers every scene of the game with the running engine.</summary>
     public static void RegisterScenes()
     {
-        SceneLoader.Register("Splash", SplashScene.Build);
-        SceneLoader.Register("Menu", MenuScene.Build);
-        SceneLoader.Register("GamePlay", GamePlayScene.Build);
+        Register("Splash", SplashScene.Build);
+        Register("Menu", MenuScene.Build);
+        Register("GamePlay", GamePlayScene.Build);
     }
+
+    // Every scene can play effects: the kept sound manager exists before any of its objects start.
+    private static void Register(string name, Action build) => SceneLoader.Register(name, () =>
+    {
+        GameAudioSetup.EnsureSoundManager();
+        build();
+    });
 
     /// <summary>A summary of the run for bug reports and tests.</summary>
     public static JsonObject DescribeState() => StateReport.Build();

@@ -43,7 +43,7 @@ public static class SoundSynth
             var built = Build(key);
             if (built is null)
             {
-                if (reportedMissing.Add(key)) Console.Error.WriteLine($"[audio] no sound named \"{key}\"; playing silence");
+                if (reportedMissing.Add(key)) GameConsole.Warn($"no sound named \"{key}\"; playing silence");
                 if (!cache.TryGetValue("missing", out clip)) cache["missing"] = clip = new AudioClip("missing", new float[R / 10], R);
                 return clip;
             }

@@ -38,7 +38,7 @@ public static class SpriteSynth
             var built = Build(key);
             if (built is null)
             {
-                if (reportedMissing.Add(key)) Console.Error.WriteLine($"[art] no sprite named \"{key}\"; using the missing checker");
+                if (reportedMissing.Add(key)) GameConsole.Warn($"no sprite named \"{key}\"; using the missing checker");
                 if (!cache.TryGetValue("missing", out img)) cache["missing"] = img = ArtNoise.Missing();
                 return img;
             }

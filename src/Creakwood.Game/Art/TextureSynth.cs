@@ -32,7 +32,7 @@ public static class TextureSynth
             var built = Build(key);
             if (built is null)
             {
-                if (reportedMissing.Add(key)) Console.Error.WriteLine($"[art] no texture named \"{key}\"; using the missing checker");
+                if (reportedMissing.Add(key)) GameConsole.Warn($"no texture named \"{key}\"; using the missing checker");
                 if (!cache.TryGetValue("missing", out img)) cache["missing"] = img = Missing();
                 return img;
             }

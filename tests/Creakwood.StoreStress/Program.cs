@@ -1,0 +1,14 @@
+using Creakwood.Platform;
+
+// Writes the store in a tight loop until killed, so a test can kill it mid-write and read what is left.
+if (args.Length < 1) { Console.Error.WriteLine("usage: Creakwood.StoreStress DATA_DIR"); return 2; }
+DataDirectory.Override = args[0];
+GameConsole.WriteToStdout = false;
+var store = KeyValueStore.Shared;
+Console.Out.WriteLine("ready");
+Console.Out.Flush();
+for (int i = 1; ; i++)
+{
+    // Many keys, so each write is large enough to be caught half done.
+    for (int k = 0; k < 40; k++) store.SetInt("Key" + k, i);
+}
