@@ -39,6 +39,7 @@ internal static class RunSetup
     public static string StartScene(Engine engine, CommandLine cl, InputRecording? replay)
     {
         GameBoot.RegisterScenes();
+        RenderCheckScene.Register();
         string wanted = replay?.StartScene ?? cl.Scene ?? GameBoot.StartScene;
         engine.LoadSceneNow(wanted);
         if (SceneLoader.ActiveSceneName == wanted) return wanted;

@@ -1,12 +1,229 @@
+using System.Diagnostics;
+using System.Numerics;
+using Creakwood.Desktop.Rendering;
+using Creakwood.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
 namespace Creakwood.Desktop;
 
-/// <summary>The game in a window.</summary>
-internal static class WindowRun
+/// <summary>
+/// The game in a window: set-up, the loop, tear-down. Each loop turn samples input (or takes it
+/// from a recording), runs one engine frame, and the engine's render hook draws the world, the
+/// interface and the cross-hair.
+/// </summary>
+internal sealed class WindowRun
 {
-    public static int Run(CommandLine cl)
+    public const string NoDisplayError = "no display available (set DISPLAY or run with --headless)";
+
+    private readonly CommandLine _cl;
+    private Engine _engine = null!;
+    private WorldRenderer _world = null!;
+    private TextureCache _textures = null!;
+    private readonly DesktopInput _input = new();
+    private int _width, _height;
+    private bool _captureThisFrame;
+    private bool _screenshotTaken;
+    private bool _screenshotFailed;
+
+    private WindowRun(CommandLine cl) => _cl = cl;
+
+    public static int Run(CommandLine cl) => new WindowRun(cl).Execute();
+
+    /// <summary>GLFW aborts the process on some systems when there is no display, so look before opening one.</summary>
+    public static bool DisplayLooksAvailable()
     {
-        Creakwood.Platform.GameConsole.Error("the window is not built yet; run with --headless");
-        _ = cl;
-        return Program.ExitFailure;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private int Execute()
+    {
+        var early = RunSetup.Prepare(_cl, out var replay, out int seed);
+        if (early != null) return early.Value;
+        if (!DisplayLooksAvailable())
+        {
+            GameConsole.Error(NoDisplayError);
+            return Program.ExitFailure;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_cl.Bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_cl.Width, _cl.Height, "Creakwood");
+        if (!Raylib.IsWindowReady())
+        {
+            GameConsole.Error(NoDisplayError);
+            return Program.ExitFailure;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
+        Raylib.SetTargetFPS(_cl.Bench ? 0 : 60);
+
+        // raylib's own complaint about a missing device would duplicate ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var device = RaylibAudioBackend.TryOpen();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        IAudioBackend audio = device ?? (IAudioBackend)new SilentAudioBackend();
+        if (device == null) GameConsole.Log("audio: no audio device, running silent");
+
+        _textures = new TextureCache();
+        _world = new WorldRenderer(_textures);
+        _world.Load();
+        // TODO: draw the interface once the UI renderer lands (UiRenderer.Load here).
+
+        int exit = Program.ExitOk;
+        _engine = new Engine(audio);
+        try
+        {
+            _width = Raylib.GetScreenWidth();
+            _height = Raylib.GetScreenHeight();
+            _engine.Ui.SetWindowSize(_width, _height);
+            _engine.OpenUrlHook = OpenUrl;
+            _engine.RenderHook = DrawFrame;
+            if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
+            string scene = RunSetup.StartScene(_engine, _cl, replay);
+            var recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
+            var stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count) : null;
+            Loop(replay, recording, stats);
+            if (stats != null) GameConsole.Log(stats.Report());
+            if (_cl.Screenshot != null && !_screenshotTaken && !_screenshotFailed)
+                GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
+            if (!RunSetup.WriteOutputs(_cl, recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
+                exit = Program.ExitFailure;
+        }
+        finally
+        {
+            _engine.RenderHook = null;
+            _engine.Dispose();
+            audio.Dispose();
+            // TODO: UiRenderer.Unload here.
+            _world.Unload();
+            _textures.Unload();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private void Loop(InputRecording? replay, InputRecording? recording, FrameStats? stats)
+    {
+        int limit = _cl.Frames ?? int.MaxValue;
+        if (replay != null) limit = Math.Min(limit, replay.Count);
+        int target = -1;
+        for (int frame = 0; frame < limit && !_engine.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+        {
+            stats?.BeginFrame();
+            if (!_cl.Bench && _engine.Time.TargetFrameRate != target)
+            {
+                target = _engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(target > 0 ? target : 60);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != _width || h != _height)
+            {
+                _width = w;
+                _height = h;
+                _engine.Ui.SetWindowSize(w, h);
+            }
+
+            float dt = Raylib.GetFrameTime();
+            if (!(dt > 0f)) dt = 1f / 60f;
+            InputFrame input;
+            if (replay != null)
+            {
+                var r = replay.Frames[frame];
+                input = r.Input;
+                dt = r.Delta;
+            }
+            else
+            {
+                input = _input.Sample(_engine.Ui, dt);
+            }
+            recording?.Add(input, dt);
+
+            _captureThisFrame = _cl.Screenshot != null && frame == limit - 1;
+            _engine.SetInput(input);
+            _engine.Frame(dt);
+            stats?.EndFrame();
+        }
+    }
+
+    /// <summary>The engine's render hook: world, interface, immediate pass, cross-hair.</summary>
+    private void DrawFrame()
+    {
+        var settings = _engine.RenderSettings;
+        var clear = settings.ClearColor;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
+        _world.Draw(_engine, _width, _height);
+
+        // TODO: the interface pass, once the UI renderer lands: UiRenderer.Draw(_engine.Ui, _engine.Ui.Scale, Vector2.Zero),
+        // then _engine.RunImmediateGui(its ImmediateGui).
+        _engine.RunImmediateGui(NullImmediateGui.Instance);
+
+        if (_input.CursorCaptured) DrawCrosshair();
+        if (_captureThisFrame || (_cl.Screenshot != null && _engine.QuitRequested)) TakeScreenshot(_cl.Screenshot!);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawCrosshair()
+    {
+        var centre = new Vector2(_width * 0.5f, _height * 0.5f);
+        float s = MathF.Max(1f, _engine.Ui.Scale);
+        Raylib.DrawRing(centre, 5f * s, 7f * s, 0f, 360f, 24, new RlColor(0, 0, 0, 110));
+        Raylib.DrawRing(centre, 4f * s, 5.5f * s, 0f, 360f, 24, new RlColor(235, 235, 225, 200));
+    }
+
+    /// <summary>The back buffer as a PNG, before it is swapped away; raylib's own screenshot drops directories.</summary>
+    private void TakeScreenshot(string path)
+    {
+        if (_screenshotTaken) return;
+        _screenshotTaken = true;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            GameConsole.Error($"cannot save screenshot '{path}': {e.Message}");
+            _screenshotFailed = true;
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) GameConsole.Log($"screenshot: {path}");
+        else
+        {
+            GameConsole.Error($"cannot save screenshot '{path}'");
+            _screenshotFailed = true;
+        }
+    }
+
+    /// <summary>Opens http(s) links in the browser, never through a shell.</summary>
+    private static void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            GameConsole.Warn($"not opening '{url}': only http and https links are opened");
+            return;
+        }
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
+                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
+                : new ProcessStartInfo("xdg-open");
+            psi.UseShellExecute = false;
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+            GameConsole.Log($"opened link: {uri.AbsoluteUri}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            GameConsole.Warn($"could not open '{uri.AbsoluteUri}': {e.Message}");
+        }
     }
 }

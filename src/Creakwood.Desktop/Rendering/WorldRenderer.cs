@@ -1,0 +1,366 @@
+using System.Numerics;
+using Creakwood.Platform;
+using Raylib_cs;
+using GameCamera = Creakwood.Platform.Camera;
+using GameColor = Creakwood.Platform.Color;
+using GameMaterial = Creakwood.Platform.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Creakwood.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world of the active scene from the main camera: merged static geometry, dynamic
+/// renderers one call each, transparent ones back to front, then billboards.
+/// The game's world is y up, +x right, +z forward, seen as a left-handed frame; OpenGL's is right-handed.
+/// The view matrix alone mirrors z (the game looks along +z, OpenGL along -z), which puts +x on the
+/// right of the screen. That mirror flips every triangle's winding, so front faces are culled instead of back.
+/// </summary>
+internal sealed unsafe class WorldRenderer
+{
+    private readonly LightingShader _lighting = new();
+    private readonly TextureCache _textures;
+    private readonly StaticBatches _batches = new();
+    private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
+    private readonly Mesh[] _meshes = new Mesh[6];
+    private RlMaterial _material;
+    private Texture2D _white;
+    private bool _loaded;
+
+    // Gathered each frame from the active scene; reused so a steady frame allocates nothing.
+    private readonly List<MeshRenderer> _statics = new(1024);
+    private readonly List<MeshRenderer> _opaque = new(256);
+    private readonly List<SortItem> _transparent = new(64);
+    private readonly List<SortItem> _billboards = new(64);
+    private readonly List<Light> _lights = new(64);
+    private readonly Vector4[] _lightPos = new Vector4[LightingShader.MaxPointLights];
+    private readonly Vector3[] _lightColor = new Vector3[LightingShader.MaxPointLights];
+    private readonly float[] _lightScore = new float[LightingShader.MaxPointLights];
+    private static readonly FarthestFirst SortFarthestFirst = new();
+
+    // Last per-draw uniforms sent, to skip repeats.
+    private Vector3 _lastEmission = new(-1f);
+    private int _lastUnlit = -1, _lastUvMode = -1;
+    private Vector4 _lastUvParams = new(-1f);
+
+    public int DrawCalls { get; private set; }
+    public int MergedRenderers => _batches.MergedRenderers;
+    public int Batches => _batches.Batches.Count;
+
+    private struct SortItem
+    {
+        public Component Item;
+        public float Distance;
+    }
+
+    private sealed class FarthestFirst : IComparer<SortItem>
+    {
+        public int Compare(SortItem a, SortItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public WorldRenderer(TextureCache textures) => _textures = textures;
+
+    public bool Load()
+    {
+        if (!_lighting.Load())
+        {
+            GameConsole.Error("the world shader did not compile; the world is drawn unlit");
+        }
+        for (int i = 0; i < _shapes.Length; i++)
+        {
+            _shapes[i] = PrimitiveGeometry.Create((Primitive)i);
+            _meshes[i] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs);
+        }
+        _material = Raylib.LoadMaterialDefault();
+        if (Raylib.IsShaderValid(_lighting.Shader)) _material.Shader = _lighting.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _loaded = true;
+        return true;
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var settings = engine.RenderSettings;
+        var cam = Gather();
+        if (cam == null || !_loaded || width <= 0 || height <= 0) return;
+
+        var ct = cam.Transform;
+        Vector3 camPos = ct.Position;
+        Quaternion camRot = ct.Rotation;
+        Vector3 camFwd = ct.Forward;
+        float near = MathF.Max(0.001f, cam.Near);
+        float far = MathF.Max(near + 0.01f, cam.Far);
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot)) *
+                         Matrix4x4.CreateScale(1f, 1f, -1f);
+        Matrix4x4 proj = Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, width / (float)height, near, far);
+
+        _batches.Refresh(_statics, _shapes);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0); // cull front faces: the mirrored view turns outward faces clockwise
+
+        SetFrameUniforms(settings, camPos);
+
+        var batches = _batches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
+        }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            var t = r.Transform;
+            if (BehindCamera(t.Position, t.LossyScale, camPos, camFwd)) continue;
+            DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var it = _transparent[i];
+                it.Distance = Vector3.DistanceSquared(it.Item.Transform.Position, camPos);
+                _transparent[i] = it;
+            }
+            _transparent.Sort(SortFarthestFirst);
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var r = (MeshRenderer)_transparent[i].Item;
+                var t = r.Transform;
+                DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
+            }
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+
+        if (_billboards.Count > 0) DrawBillboards(camPos, camRot, cam.FieldOfView);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Sorts this frame's renderers, lights, billboards and cameras out of the active scene; returns the main camera.</summary>
+    private GameCamera? Gather()
+    {
+        _statics.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
+        _billboards.Clear();
+        _lights.Clear();
+        GameCamera? tagged = null, best = null;
+        var objects = SceneLoader.ActiveScene.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var obj = objects[o];
+            if (!obj.ActiveInHierarchy) continue;
+            var comps = obj.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                switch (comps[c])
+                {
+                    case MeshRenderer { Enabled: true, IsDestroyed: false } r:
+                        if (r.Material == null) break;
+                        if (r.Material.Transparent) _transparent.Add(new SortItem { Item = r });
+                        else if (r.Static) _statics.Add(r);
+                        else _opaque.Add(r);
+                        break;
+                    case Light { Enabled: true, IsDestroyed: false } l:
+                        _lights.Add(l);
+                        break;
+                    case Billboard { Enabled: true, IsDestroyed: false } bb when bb.Image != null:
+                        _billboards.Add(new SortItem { Item = bb });
+                        break;
+                    case GameCamera { Enabled: true, IsDestroyed: false } cam:
+                        if (tagged == null && obj.CompareTag("MainCamera")) tagged = cam;
+                        if (best == null || cam.Depth > best.Depth) best = cam;
+                        break;
+                }
+            }
+        }
+        // The tagged camera wins unless another enabled one has a higher depth.
+        if (tagged != null && (best == null || best.Depth <= tagged.Depth)) return tagged;
+        return best;
+    }
+
+    private static bool BehindCamera(Vector3 pos, Vector3 scale, Vector3 camPos, Vector3 camFwd)
+    {
+        float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) + 0.5f;
+        return Vector3.Dot(pos - camPos, camFwd) < -radius;
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos)
+    {
+        var shader = _lighting.Shader;
+        _lastEmission = new Vector3(-1f);
+        _lastUnlit = -1;
+        _lastUvMode = -1;
+        _lastUvParams = new Vector4(-1f);
+
+        Raylib.SetShaderValue(shader, _lighting.LocAmbient, ToVec3(settings.Ambient, 1f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _lighting.LocCamPos, camPos, ShaderUniformDataType.Vec3);
+        if (settings.FogEnabled && settings.FogEnd > settings.FogStart)
+            Raylib.SetShaderValue(shader, _lighting.LocFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        else
+            Raylib.SetShaderValue(shader, _lighting.LocFogRange, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _lighting.LocFogColor, ToVec3(settings.FogColor, 1f), ShaderUniformDataType.Vec3);
+
+        // Point lights: the ones that reach nearest the camera, when there are more than the shader takes.
+        int count = 0;
+        Light? spot = null;
+        float spotDistance = float.MaxValue;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            Vector3 p = l.Transform.Position;
+            float d = Vector3.Distance(p, camPos);
+            if (l.Kind == LightKind.Spot)
+            {
+                if (d < spotDistance) { spot = l; spotDistance = d; }
+                continue;
+            }
+            if (l.Range <= 0f || l.Intensity <= 0f) continue;
+            float score = MathF.Max(0f, d - l.Range) - l.Intensity * 0.01f;
+            int slot = count;
+            if (count < LightingShader.MaxPointLights) count++;
+            else
+            {
+                int worst = 0;
+                for (int k = 1; k < count; k++) if (_lightScore[k] > _lightScore[worst]) worst = k;
+                if (_lightScore[worst] <= score) continue;
+                slot = worst;
+            }
+            _lightScore[slot] = score;
+            _lightPos[slot] = new Vector4(p, l.Range);
+            _lightColor[slot] = ToVec3(l.Color, l.Intensity);
+        }
+        Raylib.SetShaderValue(shader, _lighting.LocLightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(shader, _lighting.LocLightPos, _lightPos, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(shader, _lighting.LocLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
+        }
+
+        Raylib.SetShaderValue(shader, _lighting.LocSpotOn, spot != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (spot != null)
+        {
+            var st = spot.Transform;
+            float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            Raylib.SetShaderValue(shader, _lighting.LocSpotPos, st.Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _lighting.LocSpotDir, st.Forward, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _lighting.LocSpotColor, ToVec3(spot.Color, spot.Intensity), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _lighting.LocSpotParams,
+                new Vector3(MathF.Max(0.01f, spot.Range), MathF.Cos(half), MathF.Cos(half * 0.75f)), ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>One draw call; <paramref name="shape"/> is null for a merged batch, whose tiling is baked in.</summary>
+    private void DrawOne(Mesh mesh, GameMaterial mat, Matrix4x4 model, Vector3 scale, Primitive? shape)
+    {
+        var shader = _lighting.Shader;
+        Vector3 emission = ToVec3(mat.Emission, 1f);
+        int unlit = mat.Unlit ? 1 : 0;
+        int uvMode;
+        Vector4 uvParams;
+        if (shape == null || mat.TilesPerUnit <= 0f) { uvMode = 0; uvParams = new Vector4(1f, 1f, 0f, 0f); }
+        else if (shape is Primitive.Box or Primitive.Plane)
+        {
+            uvMode = 1;
+            uvParams = new Vector4(scale, mat.TilesPerUnit);
+        }
+        else
+        {
+            uvMode = 0;
+            float around = MathF.PI * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            uvParams = new Vector4(around * mat.TilesPerUnit, MathF.Abs(scale.Y) * mat.TilesPerUnit, 0f, 0f);
+        }
+        if (emission != _lastEmission) { Raylib.SetShaderValue(shader, _lighting.LocEmission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
+        if (unlit != _lastUnlit) { Raylib.SetShaderValue(shader, _lighting.LocUnlit, unlit, ShaderUniformDataType.Int); _lastUnlit = unlit; }
+        if (uvMode != _lastUvMode) { Raylib.SetShaderValue(shader, _lighting.LocUvMode, uvMode, ShaderUniformDataType.Int); _lastUvMode = uvMode; }
+        if (uvParams != _lastUvParams) { Raylib.SetShaderValue(shader, _lighting.LocUvParams, uvParams, ShaderUniformDataType.Vec4); _lastUvParams = uvParams; }
+
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = mat.Texture != null ? _textures.Get(mat.Texture) : _white;
+        if (map->Texture.Id == 0) map->Texture = _white;
+        var c = mat.Color;
+        map->Color = new RlColor(c.R, c.G, c.B, c.A);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void DrawBillboards(Vector3 camPos, Quaternion camRot, float fov)
+    {
+        for (int i = 0; i < _billboards.Count; i++)
+        {
+            var it = _billboards[i];
+            it.Distance = Vector3.DistanceSquared(it.Item.Transform.Position, camPos);
+            _billboards[i] = it;
+        }
+        _billboards.Sort(SortFarthestFirst);
+        var rlCam = new Camera3D
+        {
+            Position = camPos,
+            Target = camPos + Vector3.Transform(Vector3.UnitZ, camRot),
+            Up = Vector3.Transform(Vector3.UnitY, camRot),
+            FovY = fov,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        bool additive = false;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < _billboards.Count; i++)
+        {
+            var bb = (Billboard)_billboards[i].Item;
+            if (bb.Additive != additive)
+            {
+                Raylib.EndBlendMode();
+                Raylib.BeginBlendMode(bb.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                additive = bb.Additive;
+            }
+            var tex = _textures.Get(bb.Image!);
+            if (tex.Id == 0) continue;
+            // raylib builds the quad's right vector with a right-handed look-at, the mirror of ours:
+            // a negative source width flips the picture back.
+            var source = new Rectangle(0, 0, -tex.Width, tex.Height);
+            var size = new Vector2(bb.Width, bb.Height);
+            var t = bb.Tint;
+            Raylib.DrawBillboardPro(rlCam, tex, source, bb.Transform.Position, rlCam.Up, size, size * 0.5f, 0f, new RlColor(t.R, t.G, t.B, t.A));
+            DrawCalls++;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 ToVec3(GameColor c, float intensity) => new Vector3(c.Rf, c.Gf, c.Bf) * intensity;
+
+    public void Unload()
+    {
+        if (!_loaded) return;
+        _batches.Unload();
+        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+        // The material would free its shader and textures; the textures belong to the cache.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material);
+        _loaded = false;
+    }
+}
