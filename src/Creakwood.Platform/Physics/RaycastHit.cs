@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Creakwood.Platform;
 
+/// <summary>What a ray cast met first: the collider, the point on its surface, the surface normal and the distance.</summary>
 public struct RaycastHit
 {
     public Collider Collider;
@@ -9,9 +10,5 @@ public struct RaycastHit
     public Vector3 Normal;
     public float Distance;
     public readonly Transform Transform => Collider.Transform;
-}
-
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+    public readonly SceneObject SceneObject => Collider.SceneObject;
 }

@@ -5,4 +5,9 @@ public sealed class Rigidbody : Component
 {
     public bool IsKinematic { get; set; } = true;
     public bool UseGravity { get; set; }
+
+    internal override void OnOwnerActivated()
+    {
+        if (Engine.HasCurrent) Engine.Current.Physics.MarkBodyMoving(SceneObject);
+    }
 }
