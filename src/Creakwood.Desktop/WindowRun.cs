@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Creakwood.Desktop.Rendering;
+using Creakwood.Desktop.Ui;
 using Creakwood.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -20,6 +21,7 @@ internal sealed class WindowRun
     private Engine _engine = null!;
     private WorldRenderer _world = null!;
     private TextureCache _textures = null!;
+    private readonly UiRenderer _ui = new();
     private readonly DesktopInput _input = new();
     private int _width, _height;
     private bool _captureThisFrame;
@@ -71,7 +73,7 @@ internal sealed class WindowRun
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
         _world.Load();
-        // TODO: draw the interface once the UI renderer lands (UiRenderer.Load here).
+        _ui.Load(); // before the first scene: its texts are measured with the real fonts
 
         int exit = Program.ExitOk;
         _engine = new Engine(audio);
@@ -98,7 +100,7 @@ internal sealed class WindowRun
             _engine.RenderHook = null;
             _engine.Dispose();
             audio.Dispose();
-            // TODO: UiRenderer.Unload here.
+            _ui.Unload();
             _world.Unload();
             _textures.Unload();
             Raylib.CloseWindow();
@@ -159,9 +161,9 @@ internal sealed class WindowRun
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
         _world.Draw(_engine, _width, _height);
 
-        // TODO: the interface pass, once the UI renderer lands: UiRenderer.Draw(_engine.Ui, _engine.Ui.Scale, Vector2.Zero),
-        // then _engine.RunImmediateGui(its ImmediateGui).
-        _engine.RunImmediateGui(NullImmediateGui.Instance);
+        // The canvas is widened to the window's shape, so it starts at the window's corner.
+        _ui.Draw(_engine.Ui, _engine.Ui.Scale, Vector2.Zero);
+        _engine.RunImmediateGui(_ui.Immediate);
 
         if (_input.CursorCaptured) DrawCrosshair();
         if (_captureThisFrame || (_cl.Screenshot != null && _engine.QuitRequested)) TakeScreenshot(_cl.Screenshot!);

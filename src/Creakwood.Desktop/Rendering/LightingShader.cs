@@ -14,7 +14,7 @@ internal sealed class LightingShader
     public int LocAmbient, LocCamPos, LocLightCount, LocLightPos, LocLightColor;
     public int LocSpotOn, LocSpotPos, LocSpotDir, LocSpotColor, LocSpotParams;
     public int LocFogColor, LocFogRange;
-    public int LocEmission, LocUnlit, LocUvMode, LocUvParams;
+    public int LocEmission, LocUnlit, LocUvMode, LocUvParams, LocDepthOnly;
 
     private const string Vertex = """
         #version 330
@@ -67,18 +67,22 @@ internal sealed class LightingShader
         uniform vec3 spotParams; // range, cos of the outer half-angle, cos of the inner half-angle
         uniform vec3 fogColor;
         uniform vec2 fogRange;   // start, end; start >= end switches fog off
+        uniform int depthOnly;
         out vec4 finalColor;
         void main()
         {
+            if (depthOnly == 1) { finalColor = vec4(0.0); return; }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (base.a < 0.02) discard;
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++) {
                 vec3 toLight = lightPosRange[i].xyz - fragPos;
-                float d = length(toLight);
-                float fall = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
+                float d2 = dot(toLight, toLight);
+                float r = lightPosRange[i].w;
+                if (d2 >= r * r) continue;
+                float d = sqrt(d2);
+                float fall = 1.0 - d / r;
                 light += lightColor[i] * (fall * fall) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
             }
             if (spotOn == 1) {
@@ -119,6 +123,7 @@ internal sealed class LightingShader
         LocUnlit = Raylib.GetShaderLocation(s, "unlit");
         LocUvMode = Raylib.GetShaderLocation(s, "uvMode");
         LocUvParams = Raylib.GetShaderLocation(s, "uvParams");
+        LocDepthOnly = Raylib.GetShaderLocation(s, "depthOnly");
         return true;
     }
 }

@@ -110,19 +110,14 @@ internal sealed unsafe class WorldRenderer
 
         SetFrameUniforms(settings, camPos);
 
-        var batches = _batches.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
-        }
-        for (int i = 0; i < _opaque.Count; i++)
-        {
-            var r = _opaque[i];
-            var t = r.Transform;
-            if (BehindCamera(t.Position, t.LossyScale, camPos, camFwd)) continue;
-            DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
-        }
+        // Depth first, colour second: software GL then shades each pixel once instead of once per wall behind it.
+        var shader = _lighting.Shader;
+        Raylib.SetShaderValue(shader, _lighting.LocDepthOnly, 1, ShaderUniformDataType.Int);
+        Rlgl.ColorMask(false, false, false, false);
+        DrawOpaque(camPos, camFwd);
+        Rlgl.ColorMask(true, true, true, true);
+        Raylib.SetShaderValue(shader, _lighting.LocDepthOnly, 0, ShaderUniformDataType.Int);
+        DrawOpaque(camPos, camFwd);
 
         if (_transparent.Count > 0)
         {
@@ -154,6 +149,23 @@ internal sealed unsafe class WorldRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawOpaque(Vector3 camPos, Vector3 camFwd)
+    {
+        var batches = _batches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
+        }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            var t = r.Transform;
+            if (BehindCamera(t.Position, t.LossyScale, camPos, camFwd)) continue;
+            DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
+        }
     }
 
     /// <summary>Sorts this frame's renderers, lights, billboards and cameras out of the active scene; returns the main camera.</summary>
