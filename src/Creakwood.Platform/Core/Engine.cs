@@ -27,7 +27,8 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; } = new();
 
-    internal readonly List<Camera> CameraScratch = new();
+    /// <summary>Cameras on active objects, in the order they were shown.</summary>
+    internal readonly List<Camera> ActiveCameras = new();
     internal InputFrame InputNow;
     internal InputFrame InputBefore;
     internal bool PointerConsumed;

@@ -115,8 +115,9 @@ internal sealed class SceneManager
 
     public SceneObject? FindByName(string name)
     {
-        foreach (var scene in Scenes())
+        for (int si = 0; si < 2; si++)
         {
+            var scene = si == 0 ? Active : Persistent;
             var objs = scene.Objects;
             for (int i = 0; i < objs.Count; i++)
                 if (objs[i].ActiveInHierarchy && objs[i].Name == name) return objs[i];
@@ -126,8 +127,9 @@ internal sealed class SceneManager
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var scene in Scenes())
+        for (int si = 0; si < 2; si++)
         {
+            var scene = si == 0 ? Active : Persistent;
             var objs = scene.Objects;
             for (int i = 0; i < objs.Count; i++)
             {
@@ -141,18 +143,13 @@ internal sealed class SceneManager
 
     public void FindComponents<T>(List<T> into) where T : class
     {
-        foreach (var scene in Scenes())
+        for (int si = 0; si < 2; si++)
         {
+            var scene = si == 0 ? Active : Persistent;
             var objs = scene.Objects;
             for (int i = 0; i < objs.Count; i++)
                 if (objs[i].ActiveInHierarchy) objs[i].GetComponents(into);
         }
-    }
-
-    private IEnumerable<Scene> Scenes()
-    {
-        yield return Active;
-        yield return Persistent;
     }
 
     public void DestroyEverything()

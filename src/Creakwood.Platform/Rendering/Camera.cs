@@ -10,21 +10,33 @@ public sealed class Camera : Component
     /// <summary>Higher depth wins when several cameras are enabled.</summary>
     public int Depth { get; set; }
 
-    /// <summary>The enabled camera of highest depth on an active object, preferring the one tagged "MainCamera".</summary>
+    /// <summary>
+    /// The camera the world is seen through: the enabled one of highest depth on an active object;
+    /// on a tie the one tagged "MainCamera", then the first made.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
-            var tagged = SceneObject.FindWithTag("MainCamera");
-            var cam = tagged?.GetComponent<Camera>();
-            Camera? best = cam is { Enabled: true } ? cam : null;
-            var all = Engine.Current.CameraScratch;
-            all.Clear();
-            SceneObject.FindComponents(all);
-            foreach (var c in all)
-                if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
-            all.Clear();
+            var all = Engine.Current.ActiveCameras;
+            Camera? best = null;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (!c.Enabled) continue;
+                if (best == null || c.Depth > best.Depth ||
+                    (c.Depth == best.Depth && c.Tag == "MainCamera" && best.Tag != "MainCamera")) best = c;
+            }
             return best;
         }
     }
+
+    internal override void OnOwnerActivated()
+    {
+        var list = Engine.Current.ActiveCameras;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    internal override void OnOwnerDeactivated() => Engine.Current.ActiveCameras.Remove(this);
+    internal override void OnRemoved() => Engine.Current.ActiveCameras.Remove(this);
 }
