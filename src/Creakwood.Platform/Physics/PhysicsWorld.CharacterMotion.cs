@@ -45,9 +45,26 @@ public sealed partial class PhysicsWorld
         {
             // Walk: rise by the step height, move across (sliding along walls, seen as upright), then come
             // back down by the rise plus the asked-for fall. A ledge no higher than the step is climbed.
-            float lifted = SweepStraight(ref pos, new Vector3(0f, step, 0f), groundY, ref flags);
-            SlideMove(ref pos, horizontal, groundY, true, ref flags);
-            SweepStraight(ref pos, new Vector3(0f, motion.Y - lifted, 0f), groundY, ref flags);
+            Vector3 from = pos;
+            var stepFlags = flags;
+            float lifted = SweepStraight(ref pos, new Vector3(0f, step, 0f), groundY, ref stepFlags);
+            SlideMove(ref pos, horizontal, groundY, true, ref stepFlags);
+            SweepStraight(ref pos, new Vector3(0f, motion.Y - lifted, 0f), groundY, ref stepFlags);
+            if (lifted > 0f && HorizontalProgress(pos - from, horizontal) < horizontal.Length() * 0.99f)
+            {
+                // Blocked while raised (a lintel over a doorway meets the raised head): try the move unraised
+                // and keep whichever got further.
+                Vector3 flat = from;
+                var flatFlags = flags;
+                SlideMove(ref flat, horizontal, groundY, true, ref flatFlags);
+                SweepStraight(ref flat, new Vector3(0f, motion.Y, 0f), groundY, ref flatFlags);
+                if (HorizontalProgress(flat - from, horizontal) > HorizontalProgress(pos - from, horizontal) + 1e-4f)
+                {
+                    pos = flat;
+                    stepFlags = flatFlags;
+                }
+            }
+            flags = stepFlags;
         }
         else
         {
@@ -62,6 +79,9 @@ public sealed partial class PhysicsWorld
         if (cc.RefreshShape()) _broad.Update(cc);
         return flags;
     }
+
+    private static float HorizontalProgress(Vector3 moved, Vector3 wanted) =>
+        Vector3.Dot(new Vector3(moved.X, 0f, moved.Z), Vector3.Normalize(wanted));
 
     private void GatherCandidates(CharacterController cc, Vector3 pos, Vector3 motion)
     {
@@ -180,7 +200,8 @@ public sealed partial class PhysicsWorld
             float sep = Geometry.CapsuleSeparation(pos + _o0, pos + _o1, rs, cands[i].Shape, out Vector3 cn);
             if (sep > 0f) continue;
             float into = Vector3.Dot(delta, cn) / len;
-            if (into < -1e-4f)
+            // Grazing contacts (a wall beside a capsule moving down) do not hold it.
+            if (into < -0.05f)
             {
                 if (!blockedAtStart || into < worst) { worst = into; normal = cn; }
                 blockedAtStart = true;
