@@ -1,0 +1,125 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Creakwood.Desktop;
+
+namespace Creakwood.Tests.Desktop;
+
+/// <summary>The built executable, started as a child process: exit codes, files it writes, replays.</summary>
+public class ExecutableTests : IDisposable
+{
+    private readonly string _dir = GameProcess.TempDir();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private string P(string name) => Path.Combine(_dir, name);
+
+    [Fact]
+    public void A_headless_run_of_120_frames_exits_cleanly_and_says_its_seed()
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "120", "--data-dir", P("data"), "--seed", "4711"]);
+        Assert.True(r.ExitCode == 0, r.All);
+        Assert.Contains("seed: 4711", r.Stdout);
+        Assert.True(File.Exists(Path.Combine(P("data"), "log.txt")), "the log goes to the chosen data directory");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_so_and_exits_with_1()
+    {
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", P("data")], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: " + WindowRun.NoDisplayError, r.Stdout);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    public void Bad_arguments_exit_with_2(string[] args, string message)
+    {
+        var r = GameProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_replay_is_one_error_line_and_exit_2()
+    {
+        File.WriteAllBytes(P("bad.rec"), [1, 2, 3, 4, 5]);
+        foreach (var file in new[] { P("bad.rec"), P("absent.rec") })
+        {
+            var r = GameProcess.Run(["--headless", "--replay", file, "--data-dir", P("data")]);
+            Assert.Equal(2, r.ExitCode);
+            var errors = r.Stdout.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
+            Assert.Single(errors);
+            Assert.Contains(file, errors[0]);
+        }
+    }
+
+    [Fact]
+    public void The_state_summary_is_written_whole_with_the_run_fields()
+    {
+        File.WriteAllText(P("state.json"), "old contents");
+        var r = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", P("data"), "--state-json", P("state.json")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var state = JsonNode.Parse(File.ReadAllText(P("state.json")))!.AsObject();
+        Assert.Equal(30, (int)state["frame"]!);
+        Assert.Equal(0.5, (double)state["gameTime"]!, 3);
+        Assert.False(string.IsNullOrEmpty((string?)state["scene"]));
+        Assert.NotNull(state["timeScale"]);
+        Assert.NotNull(state["saved"]);
+        // Written beside the target and renamed over it: no temporary file is left behind.
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_falls_back_to_the_splash()
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "3", "--scene", "NoSuchScene", "--data-dir", P("data")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        Assert.Contains("instead of unknown scene 'NoSuchScene'", r.Stdout);
+        Assert.Contains("splash awake", r.Stdout);
+    }
+
+    [Fact]
+    public void Replaying_a_recording_gives_the_same_run_and_honours_its_steps()
+    {
+        // Hand-made input with uneven steps, replayed and re-recorded, then the re-recording replayed.
+        var original = InputRecordingTests.Sample(180);
+        original.Save(P("in.rec"));
+        var first = GameProcess.Run(["--headless", "--replay", P("in.rec"), "--record", P("again.rec"),
+            "--state-json", P("first.json"), "--data-dir", P("data1")]);
+        Assert.True(first.ExitCode == 0, first.All);
+        var second = GameProcess.Run(["--headless", "--replay", P("again.rec"), "--state-json", P("second.json"), "--data-dir", P("data2")]);
+        Assert.True(second.ExitCode == 0, second.All);
+
+        Assert.Contains($"seed: {original.Seed}", first.Stdout);
+        var again = InputRecording.Load(P("again.rec"), out var error);
+        Assert.True(again != null, error);
+        Assert.Equal(original.Seed, again!.Seed);
+        Assert.Equal(original.Frames, again.Frames);
+
+        string a = File.ReadAllText(P("first.json")), b = File.ReadAllText(P("second.json"));
+        Assert.Equal(a, b);
+        var state = JsonNode.Parse(a)!.AsObject();
+        Assert.Equal(180, (int)state["frame"]!);
+        // The engine caps one frame at 0.1 s, so the 0.25 s steps count as 0.1.
+        double expected = original.Frames.Sum(f => Math.Min(f.Delta, 0.1f));
+        Assert.Equal(expected, (double)state["gameTime"]!, 2);
+    }
+
+    [Fact]
+    public void A_headless_bench_prints_one_summary_line()
+    {
+        var r = GameProcess.Run(["--headless", "--bench", "--frames", "200", "--data-dir", P("data")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var lines = r.Stdout.Split('\n').Where(l => l.StartsWith("bench:", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Matches(new Regex(@"^bench: fps=\d+(\.\d+)? p50=\d+\.\d+ms p99=\d+\.\d+ms alloc=\d+B/frame$"), lines[0].TrimEnd('\r'));
+    }
+}
