@@ -1,0 +1,85 @@
+using Creakwood.Desktop;
+
+namespace Creakwood.Tests.Desktop;
+
+/// <summary>
+/// The real window under a virtual X display (xvfb-run), drawing the renderer's check scene: a red box
+/// on the right, a blue one on the left, and a billboard magenta on its left half, cyan on its right.
+/// </summary>
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = GameProcess.TempDir();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static string? XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_world_is_drawn_the_right_way_round()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the virtual display is an X server
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string shot = Path.Combine(_dir, "shots", "check.png");
+        var r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
+        {
+            psi.FileName = xvfb!;
+            psi.ArgumentList.Insert(0, "-a");
+            psi.ArgumentList.Insert(1, "-s");
+            psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
+            psi.ArgumentList.Insert(3, "dotnet");
+            psi.Environment["HOME"] = home;
+        });
+        Assert.True(r.ExitCode == 0, r.All);
+
+        var report = ImageCheck.Analyse(shot, out var error);
+        Assert.True(report != null, error);
+        Assert.Equal(1280, report!.Value.Width);
+        Assert.True(report.Value.ShowsSomething, $"the picture is blank: {report}");
+
+        var red = ImageCheck.Centroid(shot, 200, 25, 25, 90);
+        var blue = ImageCheck.Centroid(shot, 25, 50, 200, 90);
+        Assert.True(red != null && blue != null, "both boxes are on screen");
+        Assert.True(red!.Value.X > 0.55f, $"the box at +x is on the right of the screen (red at {red})");
+        Assert.True(blue!.Value.X < 0.45f, $"the box at -x is on the left of the screen (blue at {blue})");
+
+        var magenta = ImageCheck.Centroid(shot, 255, 0, 255, 60);
+        var cyan = ImageCheck.Centroid(shot, 0, 255, 255, 60);
+        Assert.True(magenta != null && cyan != null, "the billboard is on screen");
+        Assert.True(magenta!.Value.X < cyan!.Value.X, "billboard pictures are not mirrored");
+        Assert.True(magenta.Value.Y < 0.5f, "the billboard hangs above the boxes: up is up");
+    }
+
+    [Fact]
+    public void A_blank_picture_fails_the_image_check()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A flat dark picture, written as PNG by raylib itself.
+        string path = Path.Combine(_dir, "flat.png");
+        unsafe
+        {
+            var img = Raylib_cs.Raylib.GenImageColor(64, 36, new Raylib_cs.Color(3, 3, 5, 255));
+            Assert.True(Raylib_cs.Raylib.ExportImage(img, path));
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        var r = GameProcess.Run(["--check-image", path]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("blank", r.Stdout);
+        Assert.NotEqual(0, GameProcess.Run(["--check-image", Path.Combine(_dir, "none.png")]).ExitCode);
+    }
+}
