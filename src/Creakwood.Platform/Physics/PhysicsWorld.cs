@@ -483,4 +483,10 @@ public sealed partial class PhysicsWorld
     }
 
     internal Engine Engine => _engine;
+
+    /// <summary>The colliders taking part, in creation order (read-only use).</summary>
+    internal List<Collider> Colliders => _all;
+
+    /// <summary>Colliders whose bounds touch the box, appended (no filtering).</summary>
+    internal void QueryBounds(in Bounds box, List<Collider> results) => _broad.Query(box, results);
 }

@@ -1,0 +1,3 @@
+namespace Creakwood.Platform;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
