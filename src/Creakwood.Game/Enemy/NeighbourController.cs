@@ -1,13 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Creakwood.Game.Audio;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Game.World;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Enemy;
 
-/// <summary>The neighbour: alert, chase, escape, catch, stun and ghost lights.</summary>
+/// <summary>
+/// The neighbour's brain. The walker patrols; once the sight check calls <see cref="Alert"/> this takes
+/// the agent over, runs at chase speed, re-plans every 0.2 s, gives up past <see cref="escapeRange"/>
+/// along the path and catches at 1.25.
+/// </summary>
 public class NeighbourController : Behaviour
 {
-    public AlertComponent? alert;
+    public const float CatchDistance = 1.25f;
 
-    public void EnableGhost() { }
-    public void disableGhost() { }
-    public void StopChase() { }
+    public NavAgent? NavAgent;
+    public SceneObject? Target;
+    public Animator? EnemyAnimator;
+    public EnemyAnimationController? AnimationController;
+    /// <summary>Fired when any neighbour starts a chase.</summary>
+    public static event BasicCallBack? OnAlert;
+    public SoundManager? soundMgr;
+    public bool isAlert;
+    public Platform.Transform? face;
+    public SceneObject? playerCam;
+    public AlertComponent? alert;
+    public float escapeRange = 15f;
+    public SceneObject? GhostLight;
+    public SceneObject? defaultLight;
+    public bool stunned;
+    public int ChaseSpeed;
+    public int ChaseAnim;
+    public int defualtSpeed;
+    public int defaultAnim;
+
+    private static readonly WaitForSeconds StepWait = new(0.2f);
+    private static readonly WaitForSeconds NextFrame = new(0f);
+    private static readonly WaitForSeconds CamTurnWait = new(0.5f);
+    private TimedRoutine? _chase;
+    private WayPointMovement? _walker;
+
+    public override void Start()
+    {
+        Time.TimeScale = 1f;
+        NavAgent = SceneObject.GetComponent<NavAgent>();
+        soundMgr = FindObjectOfType<SoundManager>();
+        AnimationController ??= SceneObject.GetComponent<EnemyAnimationController>();
+        playerCam = FindWithTag(Constant.TAG.PLAYER_CAM);
+    }
+
+    private WayPointMovement? Walker => _walker ??= SceneObject.GetComponent<WayPointMovement>();
+
+    public void Alert(SceneObject pTarget)
+    {
+        if (isAlert) return;
+        Target = pTarget;
+        isAlert = true;
+        if (Walker != null) Walker.Enabled = false;
+        if (NavAgent != null) NavAgent.Speed = ChaseSpeed;
+        if (EnemyAnimator != null) EnemyAnimator.Speed = ChaseAnim;
+        OnAlert?.Invoke();
+        _chase = StartRoutine(chasePlayer());
+    }
+
+    public IEnumerator chasePlayer()
+    {
+        while (true)
+        {
+            if (!isAlert)
+            {
+                yield return StepWait;
+                yield break;
+            }
+            var agent = NavAgent;
+            var target = Target;
+            if (target == null)
+            {
+                // The target went away under us (a scene change): nothing left to chase.
+                isAlert = false;
+                yield break;
+            }
+            if (agent != null && agent.Enabled) agent.SetDestination(target.Transform.Position);
+            if (agent != null && agent.Enabled && SceneObject.ActiveInHierarchy)
+            {
+                float remaining = agent.RemainingDistance;
+                if (remaining < 1000f && remaining > escapeRange)
+                {
+                    yield return NextFrame;
+                    onPlayerEscapeTheRange();
+                    yield return StepWait;
+                    yield break;
+                }
+            }
+
+            var to = target.Transform.Position - Transform.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-8f)
+                Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(to), Time.DeltaTime * 0.2f);
+
+            if (Vector3.Distance(Transform.Position, target.Transform.Position) <= CatchDistance)
+            {
+                if (!PreferenceManager.getStunGunTutorial())
+                {
+                    if (playerCam != null && face != null)
+                        Tween.LookTo(playerCam, face.Position, 0.5f);
+                    yield return CamTurnWait;
+                    Hud?.showStunGunTutorial();
+                    yield return StepWait;
+                    continue;
+                }
+                isAlert = false;
+                if (Hud == null || !Hud.isLevelWon) onLevelFailed();
+            }
+            yield return StepWait;
+        }
+    }
+
+    private HUD? _hud;
+    private HUD? Hud => _hud != null && !_hud.IsDestroyed ? _hud : (_hud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>());
+
+    public void onPlayerEscapeTheRange()
+    {
+        isAlert = false;
+        Target = null;
+        if (NavAgent != null) NavAgent.StoppingDistance = 0.5f;
+        if (Walker != null)
+        {
+            Walker.Enabled = true;
+            Walker.redowayPointsMovement();
+        }
+        alert?.StartLookingForTarget();
+        if (NavAgent != null) NavAgent.Speed = defualtSpeed;
+        if (EnemyAnimator != null) EnemyAnimator.Speed = defaultAnim;
+        StandStill();
+    }
+
+    public void StopChase()
+    {
+        if (!isAlert) return;
+        isAlert = false;
+        Target = null;
+        if (NavAgent != null) NavAgent.StoppingDistance = 0.5f;
+        StandStill();
+        alert?.StopLookingForTarget();
+        if (Walker != null)
+        {
+            Walker.Enabled = true;
+            Walker.redowayPointsMovement();
+        }
+    }
+
+    private void StandStill()
+    {
+        if (NavAgent != null && NavAgent.Enabled && SceneObject.ActiveInHierarchy) NavAgent.SetDestination(Transform.Position);
+    }
+
+    public void onLevelFailed()
+    {
+        if (stunned) return;
+        AnimationController?.ChnageAnimationState(Enemy_States.Attack);
+        if (playerCam != null && face != null) Tween.LookTo(playerCam, face.Position, 1f);
+        if (playerCam != null)
+        {
+            var to = playerCam.Transform.Position - Transform.Position;
+            if (to.X * to.X + to.Z * to.Z > 1e-8f)
+            {
+                var e = Transform.EulerAngles;
+                e.Y = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+                Transform.EulerAngles = e;
+            }
+        }
+        soundMgr?.PlaySingle(soundMgr.SCREAM);
+        if (NavAgent != null) NavAgent.Enabled = false;
+        Hud?.LevelFailed(0.5f);
+        var movement = Target?.GetComponent<PlayerController>();
+        if (movement != null) movement.Enabled = false;
+    }
+
+    public void EnableGhost()
+    {
+        GhostLight?.SetActive(true);
+        defaultLight?.SetActive(false);
+    }
+
+    public void disableGhost()
+    {
+        defaultLight?.SetActive(true);
+        GhostLight?.SetActive(false);
+    }
+
+    public void StartChasing() => _chase = StartRoutine(chasePlayer());
+
+    public void StopChasing() => StopRoutine(_chase);
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Constant.TAG.DOOR)) return;
+        soundMgr ??= FindObjectOfType<SoundManager>();
+        soundMgr?.PlaySingle(soundMgr.DOOR_OPEN);
+    }
 }

@@ -1,28 +1,210 @@
+using System.Collections;
+using System.Numerics;
+using Creakwood.Game.Core;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Enemy;
 
-/// <summary>Walks its object along a route of waypoints, or roams near the player on ghost levels.</summary>
+/// <summary>
+/// Walks its object along a route of waypoints, or roams near the player on ghost levels. The nav
+/// agent does the walking; this only picks the next stop and hears of arrival through trigger contact.
+/// </summary>
 public class WayPointMovement : Behaviour
 {
+    /// <summary>False while an opening fly-through may still be running.</summary>
     public static bool getReady;
 
     public WayPoint[] wayPointsData = Array.Empty<WayPoint>();
     public SceneObject? playerObject;
     public int currentLocation = -1;
     public int nextLocation = -1;
+    public NavAgent? NavAgent;
     public bool isDeactive;
+    public event BasicCallBack? OnWayPointReached;
+    public event BasicCallBack? OnMoveStart;
     public BasicCallBack? OnCinematicEnd;
     public bool isLoop;
     public Camera? Eye;
     public bool isCamera;
     public bool isGhost;
+    public Vector3 randomPosition;
     public float maxDistanceFromPLayer = 10f;
+    public bool moveRandomInWayPoints;
+    public int telePortPtobability;
+    public Platform.Transform? CenterPosition;
+
+    private static readonly Vector3 MarkerVolume = new(1f, 10f, 1f);
+    private static readonly WaitForSeconds RetryWait = new(0.1f);
+    // The wake-up time is taken when a routine yields, so one instance serves every pending move.
+    private readonly WaitForSeconds _moveWait = new(0f);
+
+    public override void Awake()
+    {
+        NavAgent = SceneObject.GetComponent<NavAgent>();
+    }
+
+    public override void Start()
+    {
+        getReady = false;
+        playerObject = FindWithTag(Constant.TAG.PLAYER);
+        if (CenterPosition == null && playerObject != null) CenterPosition = playerObject.Transform;
+        if (isGhost) ScheduleMove(1f);
+    }
 
     public void Init(WayPoint[] pWayPointsData, float startDelay, bool pIsloop)
     {
         isLoop = pIsloop;
-        wayPointsData = pWayPointsData;
-        _ = startDelay;
+        wayPointsData = pWayPointsData ?? Array.Empty<WayPoint>();
+        ScheduleMove(startDelay);
+    }
+
+    public IEnumerator Move(float waitTime)
+    {
+        yield return Wait(waitTime);
+        if (!isDeactive) MoveToNextPosition();
+    }
+
+    private void ScheduleMove(float seconds)
+    {
+        if (!SceneObject.ActiveInHierarchy) return; // a walker that is not in play has no routines
+        StartRoutine(Move(seconds));
+    }
+
+    private WaitForSeconds Wait(float seconds)
+    {
+        _moveWait.Seconds = seconds;
+        return _moveWait;
+    }
+
+    public void MoveToNextPosition()
+    {
+        if (isGhost)
+        {
+            nextLocation = 0;
+            var center = CenterPosition != null ? CenterPosition.Position : Transform.Position;
+            StartRoutine(PickRandomTargetLocation(center, maxDistanceFromPLayer));
+            return;
+        }
+        int count = wayPointsData.Length;
+        if (count == 0) return;
+        int target;
+        if (moveRandomInWayPoints)
+        {
+            currentLocation = nextLocation;
+            target = GameRandom.Range(0, count);
+        }
+        else if (nextLocation == count - 1)
+        {
+            if (!isLoop || isCamera) return; // the route is over
+            currentLocation = -1;
+            target = 0;
+        }
+        else
+        {
+            currentLocation = nextLocation;
+            target = nextLocation + 1;
+        }
+        nextLocation = target;
+        var wp = wayPointsData[target];
+        if (wp == null) return;
+        SetVolume(wp, true);
+        if (isCamera && target == count - 1) lookAtTarget(new Vector3(0f, 180f, 0f), 2f, true);
+        if (NavAgent != null && NavAgent.Enabled) NavAgent.SetDestination(wp.Transform.Position);
+        OnMoveStart?.Invoke();
+    }
+
+    public IEnumerator PickRandomTargetLocation(Vector3 center, float range)
+    {
+        Vector3 found;
+        while (true)
+        {
+            var candidate = center + InsideUnitSphere() * range;
+            if (NavMesh.SamplePosition(candidate, out found, 1.0f)) break;
+            yield return RetryWait;
+        }
+        randomPosition = found;
+        bool haveRoute = wayPointsData.Length > 0 && wayPointsData[0] != null;
+        if (haveRoute)
+        {
+            var marker = wayPointsData[0];
+            marker.Transform.Position = randomPosition;
+            var box = marker.SceneObject.GetComponent<BoxCollider>();
+            if (box != null)
+            {
+                box.Enabled = true;
+                box.Size = MarkerVolume;
+            }
+        }
+        int r = GameRandom.Range(0, 100);
+        if (r > 100 - telePortPtobability && haveRoute)
+        {
+            var p = wayPointsData[0].Transform.Position;
+            if (NavAgent != null && NavAgent.Enabled) NavAgent.Warp(p);
+            else Transform.Position = p;
+        }
+        if (NavAgent != null && NavAgent.Enabled && haveRoute) NavAgent.SetDestination(wayPointsData[0].Transform.Position);
+        OnMoveStart?.Invoke();
+        yield return RetryWait;
+    }
+
+    private static Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public void lookAtTarget(Vector3 targetAngle, float time, bool isLocal)
+    {
+        if (Eye == null) return;
+        Tween.RotateTo(Eye.SceneObject, targetAngle, time, isLocal: isLocal);
+    }
+
+    public void redowayPointsMovement()
+    {
+        ScheduleMove(5f);
+        OnWayPointReached?.Invoke();
+    }
+
+    public void redowayPointsMovementWithoutWait() => ScheduleMove(0f);
+
+    public void Deactivate() => isDeactive = true;
+
+    public void SetActiveObject() => SceneObject.SetActive(false);
+
+    public override void OnTriggerEnter(Collider other) => Arrive(other);
+
+    /// <summary>Arrival at a waypoint; public so a walker whose contacts are heard elsewhere can report it.</summary>
+    public void Arrive(Collider other)
+    {
+        if (other == null || !other.SceneObject.CompareTag(Constant.TAG.WAY_POINT)) return;
+        if (nextLocation < 0 || nextLocation >= wayPointsData.Length) return;
+        var wp = wayPointsData[nextLocation];
+        if (wp == null || other.SceneObject != wp.SceneObject) return;
+        SetVolume(wp, false);
+        OnWayPointReached?.Invoke();
+        if (!isCamera)
+        {
+            var anim = SceneObject.GetComponent<EnemyAnimationController>();
+            anim?.ChnageAnimationState(wp.animationToPlay);
+        }
+        if (isCamera && nextLocation == wayPointsData.Length - 1)
+        {
+            getReady = true;
+            OnCinematicEnd?.Invoke();
+            if (playerObject != null) playerObject.SetActive(true);
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        lookAtTarget(wp.Transform.EulerAngles, 2f, false);
+        ScheduleMove(wp.waitTime);
+    }
+
+    private static void SetVolume(WayPoint wp, bool on)
+    {
+        var box = wp.SceneObject.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = on;
     }
 }
