@@ -15,6 +15,8 @@ internal sealed class NavGrid
     public int Width, Depth;
     public int[] ColumnStart = Array.Empty<int>(); // nodes of column c are ColumnStart[c] .. ColumnStart[c+1]-1, lowest first
     public float[] NodeY = Array.Empty<float>();
+    public float[] NodeX = Array.Empty<float>();   // cell centres, filled by FinishNodes
+    public float[] NodeZ = Array.Empty<float>();
     public int[] NodeColumn = Array.Empty<int>();
     public int[] Links = Array.Empty<int>(); // 8 per node: neighbour node or -1
     public int NodeCount;
@@ -36,15 +38,19 @@ internal sealed class NavGrid
 
     public bool IsEmpty => NodeCount == 0;
 
-    public Vector3 NodePosition(int n)
-    {
-        int c = NodeColumn[n];
-        int ix = c % Width, iz = c / Width;
-        return new Vector3(Origin.X + (ix + 0.5f) * CellSize, NodeY[n], Origin.Z + (iz + 0.5f) * CellSize);
-    }
+    public Vector3 NodePosition(int n) => new(NodeX[n], NodeY[n], NodeZ[n]);
 
-    public void AllocateSearch()
+    /// <summary>Caches cell centres and sizes the search scratch; called once the nodes are in place.</summary>
+    public void FinishNodes()
     {
+        NodeX = new float[NodeCount];
+        NodeZ = new float[NodeCount];
+        for (int n = 0; n < NodeCount; n++)
+        {
+            int c = NodeColumn[n];
+            NodeX[n] = Origin.X + (c % Width + 0.5f) * CellSize;
+            NodeZ[n] = Origin.Z + (c / Width + 0.5f) * CellSize;
+        }
         _g = new float[NodeCount];
         _parent = new int[NodeCount];
         _seen = new int[NodeCount];
@@ -138,13 +144,14 @@ internal sealed class NavGrid
         int stamp = ++_stamp;
         if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
         _heapCount = 0;
-        Vector3 gp = NodePosition(goal);
+        float gx = NodeX[goal], gy = NodeY[goal], gz = NodeZ[goal];
         _g[start] = 0f;
         _parent[start] = -1;
         _seen[start] = stamp;
-        Push(start, Heuristic(start, gp));
+        Push(start, Heuristic(start, gx, gy, gz));
         int bestNode = start;
         float bestDist = (NodePosition(start) - goalPoint).LengthSquared();
+        float straight = CellSize, diagonal = CellSize * 1.41421356f;
         while (_heapCount > 0)
         {
             int n = Pop();
@@ -153,18 +160,18 @@ internal sealed class NavGrid
             if (n == goal) { bestNode = goal; break; }
             float dn = (NodePosition(n) - goalPoint).LengthSquared();
             if (dn < bestDist) { bestDist = dn; bestNode = n; }
-            Vector3 pn = NodePosition(n);
+            float yn = NodeY[n], gn = _g[n];
             int li = n * 8;
             for (int k = 0; k < 8; k++)
             {
                 int m = Links[li + k];
                 if (m < 0 || _closed[m] == stamp) continue;
-                float g = _g[n] + Vector3.Distance(pn, NodePosition(m));
+                float g = gn + (k < 4 ? straight : diagonal) + MathF.Abs(NodeY[m] - yn);
                 if (_seen[m] == stamp && g >= _g[m]) continue;
                 _seen[m] = stamp;
                 _g[m] = g;
                 _parent[m] = n;
-                Push(m, g + Heuristic(m, gp));
+                Push(m, g + Heuristic(m, gx, gy, gz));
             }
         }
         reached = bestNode;
@@ -175,7 +182,16 @@ internal sealed class NavGrid
 
     public List<int> LastPath => _nodePath;
 
-    private float Heuristic(int n, Vector3 goal) => Vector3.Distance(NodePosition(n), goal);
+    // Octile distance, weighted a little: far fewer cells are opened, and the straightening that follows
+    // takes out the small detours this allows.
+    private const float HeuristicWeight = 1.25f;
+
+    private float Heuristic(int n, float gx, float gy, float gz)
+    {
+        float dx = MathF.Abs(NodeX[n] - gx), dz = MathF.Abs(NodeZ[n] - gz);
+        float lo = MathF.Min(dx, dz), hi = MathF.Max(dx, dz);
+        return (hi + 0.41421356f * lo + MathF.Abs(NodeY[n] - gy)) * HeuristicWeight;
+    }
 
     private void Push(int n, float key)
     {

@@ -162,6 +162,7 @@ internal static class NavGridBuilder
         }
         for (int i = 0; i < cols; i++) grid.ColumnStart[i + 1] += grid.ColumnStart[i];
 
+        grid.FinishNodes();
         grid.Links = new int[count * 8];
         for (int n = 0; n < count; n++)
         {
@@ -177,7 +178,6 @@ internal static class NavGridBuilder
                 int sx = NavGrid.DirX[d] > 0 ? 0 : 1, sz = NavGrid.DirZ[d] > 0 ? 2 : 3;
                 if (grid.Links[n * 8 + sx] < 0 || grid.Links[n * 8 + sz] < 0) grid.Links[n * 8 + d] = -1;
             }
-        grid.AllocateSearch();
         return grid;
     }
 

@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
                 _curr.Add(MakePair(d, o));
             }
         }
-        _curr.Sort(TriggerPairComparer.Instance);
+        _curr.Sort(TriggerPair.ByKey);
         DiffAndDispatch();
     }
 
@@ -239,7 +239,6 @@ public sealed partial class PhysicsWorld
             else if (i >= prev.Count || curr[j].Key < prev[i].Key) j++;
             else { i++; j++; }
         }
-        int exits = _events.Count;
         i = 0; j = 0;
         while (j < curr.Count)
         {
@@ -247,7 +246,6 @@ public sealed partial class PhysicsWorld
             if (i < prev.Count && prev[i].Key == curr[j].Key) { i++; j++; continue; }
             var e = curr[j++]; e.Enter = true; _events.Add(e);
         }
-        _ = exits;
         (_prev, _curr) = (_curr, _prev);
         if (_events.Count == 0) return;
 

@@ -9,12 +9,9 @@ internal struct TriggerPair
     public bool Enter;      // for queued events: enter, else exit
     public bool Cancelled;  // a queued enter whose collider left before it was delivered
 
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    public static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
     public static long MakeKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-}
-
-internal sealed class TriggerPairComparer : IComparer<TriggerPair>
-{
-    public static readonly TriggerPairComparer Instance = new();
-    public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
 }
