@@ -1,0 +1,45 @@
+using Creakwood.Game.Ads;
+using Creakwood.Game.Core;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Flow;
+
+/// <summary>The level-complete screen: saves the next level when shown; next, retry and home leave it.</summary>
+public class LevelComplete : Behaviour
+{
+    public SceneObject? waitBG;
+
+    public override void OnEnable() => PreferenceManager.setCurrentLevel(Constant.CurrLevel + 1);
+
+    public void OnHomePressed()
+    {
+        var ads = FindObjectOfType<AdwispHandler>();
+        ads?.CloseMenuAd();
+        ads?.ShowAd(Constant.CurrLevel);
+        waitBG?.SetActive(true);
+        Invoke(nameof(LoadMenu), 2f);
+    }
+
+    public void OnNextPressed()
+    {
+        var ads = FindObjectOfType<AdwispHandler>();
+        ads?.CloseMenuAd();
+        ads?.ShowAd(Constant.CurrLevel);
+        waitBG?.SetActive(true);
+        Invoke(nameof(LoadGamePlay), 2f);
+    }
+
+    public void OnRetryPressed()
+    {
+        var ads = FindObjectOfType<AdwispHandler>();
+        ads?.ShowAd(Constant.CurrLevel);
+        ads?.CloseMenuAd();
+        waitBG?.SetActive(true);
+        Constant.ReplayLevel = LevelSpawner.currentLevel;
+        Invoke(nameof(LoadGamePlay), 2f);
+    }
+
+    public void LoadGamePlay() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY);
+
+    public void LoadMenu() => SceneLoader.LoadScene(Constant.SCENE.MAIN_MENU);
+}

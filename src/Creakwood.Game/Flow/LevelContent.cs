@@ -1,0 +1,101 @@
+using System.Text.Json.Serialization;
+
+namespace Creakwood.Game.Flow;
+
+/// <summary>
+/// The shape of an episode file under Content/levels: what a designer writes for each level.
+/// Names follow the fields of <see cref="LevelData"/> so a file reads like the component it becomes.
+/// </summary>
+internal static class LevelContent
+{
+    internal sealed class EpisodeFile
+    {
+        public int episode { get; set; }
+        public List<LevelEntry> levels { get; set; } = new();
+    }
+
+    /// <summary>A spot in the house: a floor-plan marker (plus an offset) or a plain position, with a heading.</summary>
+    internal sealed class Place
+    {
+        public string? marker { get; set; }
+        public float[]? offset { get; set; }
+        public float[]? position { get; set; }
+        public float yaw { get; set; }
+        public float pitch { get; set; }
+    }
+
+    internal sealed class WayPointEntry
+    {
+        public string? marker { get; set; }
+        public float[]? offset { get; set; }
+        public float[]? position { get; set; }
+        public float yaw { get; set; }
+        public float pitch { get; set; }
+        public float waitTime { get; set; }
+        public string? animationToPlay { get; set; }
+    }
+
+    internal sealed class VolumeEntry
+    {
+        /// <summary>"CheckPoint", "LevelWin" or "ExitCollider".</summary>
+        public string? type { get; set; }
+        public string? marker { get; set; }
+        public float[]? offset { get; set; }
+        public float[]? position { get; set; }
+        public float[]? size { get; set; }
+        /// <summary>ExitCollider: the area's ambient sound, stopped when the exit is used.</summary>
+        public string? ambientSound { get; set; }
+        /// <summary>ExitCollider: the one-shot played at the exit.</summary>
+        public string? exitSound { get; set; }
+        /// <summary>ExitCollider: the volume switched on when the exit is used (inactive until then).</summary>
+        public VolumeEntry? entrance { get; set; }
+    }
+
+    internal sealed class PropEntry
+    {
+        public string? name { get; set; }
+        /// <summary>Box, Cylinder, Sphere, Plane, Capsule or Cone.</summary>
+        public string? primitive { get; set; }
+        public string? marker { get; set; }
+        public float[]? offset { get; set; }
+        public float[]? position { get; set; }
+        public float yaw { get; set; }
+        public float[]? size { get; set; }
+        public string? texture { get; set; }
+        public float[]? color { get; set; }
+        public float[]? emission { get; set; }
+        /// <summary>Adds a box collider the size of the prop, so the player and the neighbour walk round it.</summary>
+        public bool solid { get; set; }
+        /// <summary>A point light at the prop, for props that glow.</summary>
+        public float lightRange { get; set; }
+    }
+
+    internal sealed class ActivityEntry
+    {
+        public string? name { get; set; }
+        public List<PropEntry> props { get; set; } = new();
+    }
+
+    internal sealed class LevelEntry
+    {
+        public string? LevelDetail { get; set; }
+        public Place? PlayerStartPosition { get; set; }
+        public Place? NeighbourStartPosition { get; set; }
+        public List<WayPointEntry> levelWayPoints { get; set; } = new();
+        public List<WayPointEntry> cameraWayPoints { get; set; } = new();
+        public float NeighborWaitBefore1stMove { get; set; }
+        public bool LoopMovement { get; set; }
+        public bool isHideTutorial { get; set; }
+        public VolumeEntry? hideTutorialTrigger { get; set; }
+        public bool isGhostMode { get; set; }
+        public float EnemySpeed { get; set; }
+        public float DistanceFromPlayerForRandomMovement { get; set; }
+        public bool EnemySpawnedFromLevel { get; set; }
+        public bool showRadar { get; set; }
+        public ActivityEntry? activityObject { get; set; }
+        public List<VolumeEntry> goals { get; set; } = new();
+        /// <summary>Names of the hand-operated doors locked while this level is played (first episode, levels 1 to 4).</summary>
+        public List<string> lockedDoors { get; set; } = new();
+        [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
+    }
+}

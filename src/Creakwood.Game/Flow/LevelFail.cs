@@ -1,0 +1,38 @@
+using Creakwood.Game.Ads;
+using Creakwood.Game.Core;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Flow;
+
+/// <summary>The level-failed screen: retry and home leave it; nothing is saved.</summary>
+public class LevelFail : Behaviour
+{
+    public SceneObject? waitBG;
+
+    public void OnHomePressed()
+    {
+        var ads = FindObjectOfType<AdwispHandler>();
+        ads?.CloseMenuAd();
+        ads?.ShowAd(Constant.CurrLevel);
+        waitBG?.SetActive(true);
+        Invoke(nameof(LoadMenu), 2f);
+    }
+
+    public void OnRetryPressed()
+    {
+        var ads = FindObjectOfType<AdwispHandler>();
+        ads?.CloseMenuAd();
+        ads?.ShowAd(Constant.CurrLevel);
+        waitBG?.SetActive(true);
+        var scene = SceneLoader.ActiveSceneName;
+        if (scene == Constant.SCENE.GAME_PLAY || scene == Constant.SCENE.GAME_PLAY_SCIENTIST) Invoke(nameof(Blocky), 2f);
+    }
+
+    public void Blocky() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY);
+
+    public void LoadGamePlay() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY);
+
+    public void LoadScientistGamePlay() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY_SCIENTIST);
+
+    public void LoadMenu() => SceneLoader.LoadScene(Constant.SCENE.MAIN_MENU);
+}
