@@ -67,6 +67,7 @@ public static class StateReport
             var o = new JsonObject { ["name"] = enemy.Name, ["position"] = Vec(enemy.Transform.Position) };
             var describer = enemy.GetComponent<IDescribesState>();
             if (describer != null) o["state"] = describer.DescribeState();
+            else if (enemy.GetComponent<Animator>() is { } anim) o["state"] = anim.StateName;
             enemies.Add(o);
         }
         report["enemies"] = enemies;
