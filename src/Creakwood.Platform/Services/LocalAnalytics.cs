@@ -12,6 +12,7 @@ public sealed class LocalAnalytics : IAnalyticsService
     private static IAnalyticsService _current = new LocalAnalytics();
     private bool _initialized;
     private bool _warned;
+    private bool _earlyWarned;
 
     /// <summary>The service the game reports to.</summary>
     public static IAnalyticsService Current { get => _current; set => _current = value; }
@@ -27,7 +28,12 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     public void NewDesignEvent(string eventId)
     {
-        if (!_initialized) GameConsole.Warn($"analytics event '{eventId}' sent before the service was initialised");
+        if (!_initialized && !_earlyWarned)
+        {
+            // Started past the splash (--scene): say so once, and record the events all the same.
+            _earlyWarned = true;
+            GameConsole.Warn($"analytics event '{eventId}' sent before the service was initialised");
+        }
         Append(new Dictionary<string, object> { ["type"] = "design", ["id"] = eventId });
     }
 
