@@ -30,6 +30,10 @@ public sealed class GamePlayContext
     /// <summary>The radar display.</summary>
     public SceneObject? Radar;
     public SoundManager? Sound;
+    /// <summary>The HUD's hide button, shown at hiding spots; the image of its child "Icon" takes the hide or leave picture.</summary>
+    public SceneObject? HideButton;
+    /// <summary>The HUD's on-screen movement stick, hidden while the player hides.</summary>
+    public SceneObject? JoyStick;
 
     public GamePlayContext(string sceneName) => SceneName = sceneName;
 

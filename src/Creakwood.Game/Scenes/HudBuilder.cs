@@ -116,11 +116,11 @@ public static class HudBuilder
         hud.doorCloseBtn = ActionButton(items, "DoorCloseBtn", "door", "Close", slot, hud.ActionBtnClose);
         hud.lightSwitch = ActionButton(items, "LightSwitch", "star", "Light", slot, hud.LightOnOffPressed);
 
-        // Hiding: the player controller shows these at a hiding spot; the game manager does the glide.
-        var hide = IconButton(items, "HideBtn", "hide", "Hide", BottomRight, new Vector2(-150f, -180f), 96f, HidePlayer, Control.Hide, "H");
+        // Hiding: the player controller shows it at a hiding spot; the game manager swaps its picture and does the glide.
+        var hide = IconButton(items, "HideBtn", "hide", "", BottomRight, new Vector2(-150f, -180f), 96f, HidePlayer, Control.Hide, "H");
         hide.SceneObject.SetActive(false);
-        var unhide = IconButton(items, "UnHideBtn", "unhide", "Leave", BottomRight, new Vector2(-150f, -180f), 96f, HidePlayer, Control.Hide, "H");
-        unhide.SceneObject.SetActive(false);
+        ctx.HideButton = hide.SceneObject;
+        ctx.JoyStick = stick;
     }
 
     private static void HidePlayer()
