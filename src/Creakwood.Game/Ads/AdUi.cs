@@ -1,5 +1,4 @@
 using System.Numerics;
-using Creakwood.Game.Art;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Ads;
@@ -8,7 +7,7 @@ namespace Creakwood.Game.Ads;
 internal static class AdUi
 {
     public static readonly Color Dim = new(6, 6, 10, 228);
-    public static readonly Color Card = new(36, 34, 40);
+    public static readonly Color CardColor = new(36, 34, 40);
     public static readonly Color Banner = new(250, 208, 90);
     public static readonly Color Muted = new(190, 186, 178);
     public static readonly Color Action = new(196, 58, 44);
@@ -51,14 +50,26 @@ internal static class AdUi
         return t;
     }
 
-    /// <summary>A rounded button with a centred label; returns the button, its label comes back in <paramref name="label"/>.</summary>
+    public static readonly Color Edge = new(122, 104, 70);
+
+    /// <summary>A flat card with a thin edge, centred on the screen; children go on the returned object.</summary>
+    public static SceneObject Card(string name, SceneObject parent, Vector2 size)
+    {
+        var edge = Element(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(4f, 4f));
+        edge.AddComponent<Image>().Color = Edge;
+        var card = new SceneObject("Card", edge);
+        card.AddComponent<UiRect>().Stretch(2f);
+        card.AddComponent<Image>().Color = CardColor;
+        return card;
+    }
+
+    /// <summary>A button with a centred label; returns the button, its label comes back in <paramref name="label"/>.</summary>
     public static Button TextButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string caption,
         Color color, Action onClick, Control? shortcut, string? keyHint, out Text label)
     {
         var o = Element(name, parent, anchor, position, size);
-        var img = o.AddComponent<Image>();
-        img.Sprite = SpriteSynth.Get("button");
-        img.Color = color;
+        // Flat: a stretched rounded sprite smears at these proportions.
+        o.AddComponent<Image>().Color = color;
         var b = o.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         b.Shortcut = shortcut;

@@ -84,8 +84,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
         root.AddComponent<UiCanvas>().SortOrder = SortOrder;
         _overlay = AdUi.Screen("AdOverlay", root);
         var top = new Vector2(0.5f, 0f);
-        var card = AdUi.Element("AdCard", _overlay, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 560f));
-        card.AddComponent<Image>().Color = AdUi.Card;
+        var card = AdUi.Card("AdCard", _overlay, new Vector2(820f, 560f));
         AdUi.Label("StandIn", card, top, new Vector2(0f, 22f), new Vector2(780f, 36f), StandInCaption, 28, AdUi.Banner, bold: true);
         _kindText = AdUi.Label("Kind", card, top, new Vector2(0f, 64f), new Vector2(780f, 26f), "", 18, AdUi.Muted);
         var picture = AdUi.Picture("Picture", card, top, new Vector2(0f, 100f), new Vector2(720f, 300f), SpriteSynth.Get("adpromo"), Color.White);

@@ -54,9 +54,7 @@ public static class AdsSetup
         string follow, Action onFollow, string close, Action onClose)
     {
         var panel = AdUi.Screen(name, root);
-        var card = AdUi.Element("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 540f));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.Sprite = SpriteSynth.Get("panel");
+        var card = AdUi.Card("Frame", panel, new Vector2(760f, 540f));
         AdUi.Label("Title", card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(700f, 40f), "More from Creakwood", 32,
             AdUi.Banner, bold: true);
         image = AdUi.Element("Picture", card, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(680f, 320f)).AddComponent<Image>();

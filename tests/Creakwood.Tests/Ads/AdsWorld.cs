@@ -62,7 +62,7 @@ public sealed class AdsWorld : IDisposable
     }
 
     public static Button ButtonOn(SceneObject panel, string name) =>
-        panel.Transform.Find("Card")?.Find(name)?.SceneObject.GetComponent<Button>()
+        panel.Transform.FindDeep(name)?.SceneObject.GetComponent<Button>()
         ?? throw new InvalidOperationException($"no button {name} on {panel.Name}");
 
     public void Dispose()
