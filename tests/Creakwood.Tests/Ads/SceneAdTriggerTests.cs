@@ -67,4 +67,25 @@ public class SceneAdTriggerTests
         SceneObject.FindComponent<ShowAdwisp>()!.PHGone();
         Assert.Contains("ADWISP:PHGONE", a.W.Lines);
     }
+
+    [Fact]
+    public void The_game_play_scene_brings_the_handler_once_and_its_caller_counts_each_start()
+    {
+        using var w = new Creakwood.Tests.TestSupport.TestWorld(registerGameScenes: true);
+        w.Engine.LoadSceneNow("GamePlay");
+        w.Host.RunRealSeconds(2f);
+        var handler = SceneObject.FindComponent<AdwispHandler>();
+        Assert.NotNull(handler);
+        Assert.Contains(handler!.SceneObject, w.Engine.KeptObjects);
+        Assert.True(w.Logged("Vorn >> Adwisp Initialized"));
+        Assert.Equal(1, Constant.playIteration);
+
+        w.Engine.LoadSceneNow("GamePlay");
+        w.Host.RunFrames(2);
+        var handlers = new List<AdwispHandler>();
+        SceneObject.FindComponents(handlers);
+        Assert.Same(handler, Assert.Single(handlers));
+        Assert.Equal(2, Constant.playIteration);
+        Assert.Equal(1, w.CountLogged("Vorn >> Initialize Adwisp"));
+    }
 }
