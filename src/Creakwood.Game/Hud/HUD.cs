@@ -147,6 +147,13 @@ public partial class HUD : Behaviour
     {
         var mode = Environment.GetEnvironmentVariable(DebugVariable);
         if (string.IsNullOrEmpty(mode)) return;
+        // After every start step, so the level's own start (the assistant) has happened.
+        Invoke(nameof(RunDebugSwitch), 0.25f);
+    }
+
+    private void RunDebugSwitch()
+    {
+        var mode = Environment.GetEnvironmentVariable(DebugVariable) ?? "";
         switch (mode.Trim().ToLowerInvariant())
         {
             case "win": ShowLevelWin(); break;

@@ -59,13 +59,15 @@ internal static class HudWidgets
         return obj;
     }
 
-    /// <summary>A framed panel: a red rim and a dark face.</summary>
+    /// <summary>A framed panel: a thin red rim round a dark face, crisp at any size.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = Node(parent, name, anchor, position, size);
-        Picture(obj, "panel", Blood, takesPointer: true);
-        var face = Fill(obj, "Face", 3f);
-        Picture(face, "panel", Shade);
+        Picture(obj, null, Blood, takesPointer: true);
+        var face = Fill(obj, "Face", 2f);
+        Picture(face, null, Shade);
+        var glow = Node(face, "Glow", TopCenter, Vector2.Zero, new Vector2(size.X - 4f, 6f));
+        Picture(glow, null, new Color(120, 14, 14, 120));
         return obj;
     }
 

@@ -59,9 +59,6 @@ public static class HudBuilder
         var items = Fill(root, "HUDITems");
         hud.HUDITems = items;
 
-        var cross = Node(items, "Crosshair", Center, Vector2.Zero, new Vector2(26f, 26f));
-        Picture(cross, "crosshair", new Color(235, 225, 215, 200));
-
         var overlay = Fill(items, "InvisibleMode");
         Picture(overlay, "vignette", new Color(90, 140, 255, 170));
         Label(overlay, "Label", "INVISIBLE", 22, new Color(170, 200, 255), TopCenter, new Vector2(0f, 96f), new Vector2(300f, 30f), bold: true);
