@@ -1,20 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Creakwood.Desktop.Rendering;
 
 /// <summary>
-/// The one world shader: ambient, up to <see cref="MaxPointLights"/> point lights with range
-/// falloff, the flashlight cone, emission and distance fog, all in world space.
+/// The world shader: ambient, point lights with range falloff, the flashlight cone, emission and
+/// distance fog, all in world space. Software GL runs loops lane by lane at several times the cost
+/// of straight code, so each number of point lights gets its own variant with the lights written
+/// out one after another.
 /// </summary>
 internal sealed class LightingShader
 {
     public const int MaxPointLights = 16;
 
+    public int PointLights { get; }
+    /// <summary>Writes depth only: the pre-pass, which must not pay for lighting it throws away.</summary>
+    public bool DepthOnly { get; }
     public Shader Shader { get; private set; }
-    public int LocAmbient, LocCamPos, LocLightCount, LocLightPos, LocLightColor;
-    public int LocSpotOn, LocSpotPos, LocSpotDir, LocSpotColor, LocSpotParams;
+
+    // What this program was last given, so repeats are skipped.
+    public int FrameSet = -1;
+    public Vector3 LastEmission;
+    public int LastUnlit, LastUvMode;
+    public Vector4 LastUvParams;
+    public readonly int[] LastLights = new int[MaxPointLights];
+    public int LastLightCount = -1;
+
+    public void ForgetUniforms()
+    {
+        LastEmission = new Vector3(-1f);
+        LastUnlit = LastUvMode = -1;
+        LastUvParams = new Vector4(-1f);
+        LastLightCount = -1;
+    }
+    public int LocAmbient, LocCamPos, LocLightPos, LocLightColor;
+    public int LocSpotPos, LocSpotDir, LocSpotColor, LocSpotParams;
     public int LocFogColor, LocFogRange;
-    public int LocEmission, LocUnlit, LocUvMode, LocUvParams, LocDepthOnly;
+    public int LocEmission, LocUnlit, LocUvMode, LocUvParams;
+
+    public LightingShader(int pointLights, bool depthOnly = false)
+    {
+        PointLights = Math.Clamp(pointLights, 0, MaxPointLights);
+        DepthOnly = depthOnly;
+    }
 
     private const string Vertex = """
         #version 330
@@ -24,6 +54,7 @@ internal sealed class LightingShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        invariant gl_Position; // the pre-pass and the lit pass must land on the same depths
         // 0: texture coordinates times uvParams.xy; 1: tiled by the object's size, uvParams = (scale, tiles per unit).
         uniform int uvMode;
         uniform vec4 uvParams;
@@ -57,41 +88,29 @@ internal sealed class LightingShader
         uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 camPos;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[16];
-        uniform vec3 lightColor[16];
-        uniform int spotOn;
+        uniform vec4 lightPosRange[LIGHT_ARRAY];
+        uniform vec3 lightColor[LIGHT_ARRAY];
         uniform vec3 spotPos;
         uniform vec3 spotDir;
-        uniform vec3 spotColor;
+        uniform vec3 spotColor;  // black when there is no flashlight
         uniform vec3 spotParams; // range, cos of the outer half-angle, cos of the inner half-angle
         uniform vec3 fogColor;
         uniform vec2 fogRange;   // start, end; start >= end switches fog off
-        uniform int depthOnly;
         out vec4 finalColor;
         void main()
         {
-            if (depthOnly == 1) { finalColor = vec4(0.0); return; }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++) {
-                vec3 toLight = lightPosRange[i].xyz - fragPos;
-                float d2 = dot(toLight, toLight);
-                float r = lightPosRange[i].w;
-                if (d2 >= r * r) continue;
-                float d = sqrt(d2);
-                float fall = 1.0 - d / r;
-                light += lightColor[i] * (fall * fall) * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-            }
-            if (spotOn == 1) {
-                vec3 toLight = spotPos - fragPos;
-                float d = length(toLight);
-                vec3 l = toLight / max(d, 1e-4);
+        POINT_LIGHTS
+            {
+                vec3 t = spotPos - fragPos;
+                float inv = inversesqrt(max(dot(t, t), 1e-8));
+                vec3 l = t * inv;
                 float cone = smoothstep(spotParams.y, spotParams.z, dot(-l, spotDir));
-                float fall = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
-                light += spotColor * cone * fall * max(dot(n, l), 0.0);
+                float fall = clamp(1.0 - 1.0 / (inv * spotParams.x), 0.0, 1.0);
+                light += spotColor * (cone * fall * max(dot(n, l), 0.0));
             }
             vec3 col = base.rgb * light + emission;
             if (fogRange.y > fogRange.x) {
@@ -102,17 +121,39 @@ internal sealed class LightingShader
         }
         """;
 
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        """;
+
+    private const string OneLight = """
+            {
+                vec3 t = lightPosRange[K].xyz - fragPos;
+                float inv = inversesqrt(max(dot(t, t), 1e-8));
+                float fall = clamp(1.0 - 1.0 / (inv * lightPosRange[K].w), 0.0, 1.0);
+                light += lightColor[K] * (fall * fall * max(dot(n, t) * inv, 0.0));
+            }
+
+        """;
+
+    internal string FragmentSource()
+    {
+        var lights = new StringBuilder();
+        for (int k = 0; k < PointLights; k++) lights.Append(OneLight.Replace("K", k.ToString(CultureInfo.InvariantCulture)));
+        return Fragment.Replace("LIGHT_ARRAY", Math.Max(1, PointLights).ToString(CultureInfo.InvariantCulture))
+                       .Replace("POINT_LIGHTS", lights.ToString());
+    }
+
     public bool Load()
     {
-        var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var s = Raylib.LoadShaderFromMemory(Vertex, DepthOnly ? DepthFragment : FragmentSource());
         Shader = s;
         if (!Raylib.IsShaderValid(s)) return false;
         LocAmbient = Raylib.GetShaderLocation(s, "ambient");
         LocCamPos = Raylib.GetShaderLocation(s, "camPos");
-        LocLightCount = Raylib.GetShaderLocation(s, "lightCount");
         LocLightPos = Raylib.GetShaderLocation(s, "lightPosRange");
         LocLightColor = Raylib.GetShaderLocation(s, "lightColor");
-        LocSpotOn = Raylib.GetShaderLocation(s, "spotOn");
         LocSpotPos = Raylib.GetShaderLocation(s, "spotPos");
         LocSpotDir = Raylib.GetShaderLocation(s, "spotDir");
         LocSpotColor = Raylib.GetShaderLocation(s, "spotColor");
@@ -123,7 +164,12 @@ internal sealed class LightingShader
         LocUnlit = Raylib.GetShaderLocation(s, "unlit");
         LocUvMode = Raylib.GetShaderLocation(s, "uvMode");
         LocUvParams = Raylib.GetShaderLocation(s, "uvParams");
-        LocDepthOnly = Raylib.GetShaderLocation(s, "depthOnly");
         return true;
+    }
+
+    public void Unload()
+    {
+        if (Raylib.IsShaderValid(Shader)) Raylib.UnloadShader(Shader);
+        Shader = default;
     }
 }

@@ -6,22 +6,35 @@ using Raylib_cs;
 namespace Creakwood.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers of the scene merged into one world-space mesh per material, so a house of
-/// hundreds of boxes costs a few draw calls. Rebuilt when the set of static renderers changes.
+/// The static renderers of the scene merged into world-space meshes, one per material in each cell
+/// of a ground grid, so a house of hundreds of boxes costs a few dozen draw calls and each cell is
+/// lit only by the lamps that reach it. Rebuilt when the set of static renderers changes.
 /// </summary>
 internal sealed class StaticBatches
 {
+    /// <summary>Ground cell size in world units: about a room or two.</summary>
+    public const float CellSize = 8f;
+
     public readonly struct Batch(Platform.Material material, Mesh mesh)
     {
         public readonly Platform.Material Material = material;
         public readonly Mesh Mesh = mesh;
     }
 
+    /// <summary>A cell's bounds and its run of batches.</summary>
+    public struct Cell
+    {
+        public Vector3 Min, Max;
+        public int FirstBatch, BatchCount;
+    }
+
     private readonly List<Batch> _batches = new();
+    private readonly List<Cell> _cells = new();
     private ulong _signature;
     private bool _built;
 
     public IReadOnlyList<Batch> Batches => _batches;
+    public IReadOnlyList<Cell> Cells => _cells;
     public int Rebuilds { get; private set; }
     public int MergedRenderers { get; private set; }
 
@@ -55,28 +68,49 @@ internal sealed class StaticBatches
         Unload();
         Rebuilds++;
         MergedRenderers = statics.Count;
-        var groups = new Dictionary<Platform.Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Platform.Material>();
+        // Cell by the renderer's position, then material, in first-seen order so the build is repeatable.
+        var byCell = new Dictionary<(int, int), Dictionary<Platform.Material, List<MeshRenderer>>>();
+        var cellOrder = new List<(int, int)>();
+        var matOrder = new Dictionary<(int, int), List<Platform.Material>>();
         foreach (var r in statics)
         {
-            if (!groups.TryGetValue(r.Material, out var list))
+            var p = r.Transform.Position;
+            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            if (!byCell.TryGetValue(key, out var mats))
             {
-                groups[r.Material] = list = new List<MeshRenderer>();
-                order.Add(r.Material);
+                byCell[key] = mats = new Dictionary<Platform.Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
+                cellOrder.Add(key);
+                matOrder[key] = new List<Platform.Material>();
+            }
+            if (!mats.TryGetValue(r.Material, out var list))
+            {
+                mats[r.Material] = list = new List<MeshRenderer>();
+                matOrder[key].Add(r.Material);
             }
             list.Add(r);
         }
-        foreach (var mat in order)
+        foreach (var key in cellOrder)
         {
-            var list = groups[mat];
-            int count = 0;
-            foreach (var r in list) count += shapes[(int)r.Shape].VertexCount;
-            var pos = new Vector3[count];
-            var nrm = new Vector3[count];
-            var uv = new Vector2[count];
-            int at = 0;
-            foreach (var r in list) at = Append(r, shapes[(int)r.Shape], mat.TilesPerUnit, pos, nrm, uv, at);
-            _batches.Add(new Batch(mat, MeshUpload.Upload(pos, nrm, uv)));
+            var cell = new Cell { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue), FirstBatch = _batches.Count };
+            foreach (var mat in matOrder[key])
+            {
+                var list = byCell[key][mat];
+                int count = 0;
+                foreach (var r in list) count += shapes[(int)r.Shape].VertexCount;
+                var pos = new Vector3[count];
+                var nrm = new Vector3[count];
+                var uv = new Vector2[count];
+                int at = 0;
+                foreach (var r in list) at = Append(r, shapes[(int)r.Shape], mat.TilesPerUnit, pos, nrm, uv, at);
+                foreach (var v in pos)
+                {
+                    cell.Min = Vector3.Min(cell.Min, v);
+                    cell.Max = Vector3.Max(cell.Max, v);
+                }
+                _batches.Add(new Batch(mat, MeshUpload.Upload(pos, nrm, uv)));
+            }
+            cell.BatchCount = _batches.Count - cell.FirstBatch;
+            _cells.Add(cell);
         }
     }
 
@@ -120,6 +154,7 @@ internal sealed class StaticBatches
     {
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
+        _cells.Clear();
         _built = false;
     }
 }

@@ -18,7 +18,11 @@ namespace Creakwood.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WorldRenderer
 {
-    private readonly LightingShader _lighting = new();
+    private readonly LightingShader?[] _variants = new LightingShader?[LightingShader.MaxPointLights + 1];
+    private LightingShader _lighting = null!;
+    private LightingShader _depth = null!;
+    private bool _shaderFailed;
+    private int _frame;
     private readonly TextureCache _textures;
     private readonly StaticBatches _batches = new();
     private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
@@ -36,12 +40,22 @@ internal sealed unsafe class WorldRenderer
     private readonly Vector4[] _lightPos = new Vector4[LightingShader.MaxPointLights];
     private readonly Vector3[] _lightColor = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _lightScore = new float[LightingShader.MaxPointLights];
-    private static readonly FarthestFirst SortFarthestFirst = new();
+    private readonly int[] _lightIndex = new int[LightingShader.MaxPointLights];
 
-    // Last per-draw uniforms sent, to skip repeats.
-    private Vector3 _lastEmission = new(-1f);
-    private int _lastUnlit = -1, _lastUvMode = -1;
-    private Vector4 _lastUvParams = new(-1f);
+    // This frame's point lights, and the frame-wide values every shader variant is given.
+    private struct PointLight
+    {
+        public Vector3 Position;
+        public float Range;
+        public Vector3 Color;
+        public float Score;
+    }
+
+    private readonly List<PointLight> _points = new(64);
+    private Light? _spot;
+    private Vector3 _camPos;
+    private RenderSettings _settings = null!;
+    private static readonly FarthestFirst SortFarthestFirst = new();
 
     public int DrawCalls { get; private set; }
     public int MergedRenderers => _batches.MergedRenderers;
@@ -62,17 +76,15 @@ internal sealed unsafe class WorldRenderer
 
     public bool Load()
     {
-        if (!_lighting.Load())
-        {
-            GameConsole.Error("the world shader did not compile; the world is drawn unlit");
-        }
+        _lighting = Variant(0);
+        _depth = new LightingShader(0, depthOnly: true);
+        if (!_depth.Load()) _depth = _lighting;
         for (int i = 0; i < _shapes.Length; i++)
         {
             _shapes[i] = PrimitiveGeometry.Create((Primitive)i);
             _meshes[i] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs);
         }
         _material = Raylib.LoadMaterialDefault();
-        if (Raylib.IsShaderValid(_lighting.Shader)) _material.Shader = _lighting.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _loaded = true;
         return true;
@@ -108,16 +120,17 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // cull front faces: the mirrored view turns outward faces clockwise
 
-        SetFrameUniforms(settings, camPos);
+        _frame++;
+        _settings = settings;
+        _camPos = camPos;
+        CollectLights(camPos);
 
-        // Depth first, colour second: software GL then shades each pixel once instead of once per wall behind it.
-        var shader = _lighting.Shader;
-        Raylib.SetShaderValue(shader, _lighting.LocDepthOnly, 1, ShaderUniformDataType.Int);
+        // Depth first, colour second: software GL then lights each pixel once instead of once per wall behind it.
+        Use(_depth);
         Rlgl.ColorMask(false, false, false, false);
-        DrawOpaque(camPos, camFwd);
+        DrawOpaque(camPos, camFwd, depthOnly: true);
         Rlgl.ColorMask(true, true, true, true);
-        Raylib.SetShaderValue(shader, _lighting.LocDepthOnly, 0, ShaderUniformDataType.Int);
-        DrawOpaque(camPos, camFwd);
+        DrawOpaque(camPos, camFwd, depthOnly: false);
 
         if (_transparent.Count > 0)
         {
@@ -134,7 +147,9 @@ internal sealed unsafe class WorldRenderer
             {
                 var r = (MeshRenderer)_transparent[i].Item;
                 var t = r.Transform;
-                DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
+                Vector3 pos = t.Position, scale = t.LossyScale;
+                UseLightsNear(pos, Radius(scale));
+                DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
             }
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
@@ -151,22 +166,35 @@ internal sealed unsafe class WorldRenderer
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawOpaque(Vector3 camPos, Vector3 camFwd)
+    private void DrawOpaque(Vector3 camPos, Vector3 camFwd, bool depthOnly)
     {
         var batches = _batches.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        var cells = _batches.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var b = batches[i];
-            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
+            var cell = cells[c];
+            if (!depthOnly) UseLightsIn(cell.Min, cell.Max);
+            for (int i = cell.FirstBatch; i < cell.FirstBatch + cell.BatchCount; i++)
+            {
+                var b = batches[i];
+                DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
+            }
         }
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             var t = r.Transform;
-            if (BehindCamera(t.Position, t.LossyScale, camPos, camFwd)) continue;
-            DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, t.LossyScale, r.Shape);
+            Vector3 pos = t.Position, scale = t.LossyScale;
+            float radius = Radius(scale);
+            if (Vector3.Dot(pos - camPos, camFwd) < -radius) continue; // behind the camera
+            if (!depthOnly) UseLightsNear(pos, radius);
+            DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
         }
     }
+
+    /// <summary>A sphere around a unit shape scaled this much.</summary>
+    private static float Radius(Vector3 scale) =>
+        0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) + 0.5f;
 
     /// <summary>Sorts this frame's renderers, lights, billboards and cameras out of the active scene; returns the main camera.</summary>
     private GameCamera? Gather()
@@ -211,31 +239,29 @@ internal sealed unsafe class WorldRenderer
         return best;
     }
 
-    private static bool BehindCamera(Vector3 pos, Vector3 scale, Vector3 camPos, Vector3 camFwd)
+    /// <summary>The shader for this many point lights, compiled the first time it is needed.</summary>
+    private LightingShader Variant(int lights)
     {
-        float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) + 0.5f;
-        return Vector3.Dot(pos - camPos, camFwd) < -radius;
+        var v = _variants[lights];
+        if (v != null) return v;
+        v = new LightingShader(lights);
+        if (!v.Load())
+        {
+            if (!_shaderFailed) GameConsole.Error($"the world shader for {lights} lights did not compile; the world is drawn with fewer");
+            _shaderFailed = true;
+            v.Unload();
+            if (lights == 0) return v;
+            v = Variant(lights / 2);
+        }
+        _variants[lights] = v;
+        return v;
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 camPos)
+    /// <summary>This frame's point lights with how near they reach the camera, and the flashlight: the nearest spot light.</summary>
+    private void CollectLights(Vector3 camPos)
     {
-        var shader = _lighting.Shader;
-        _lastEmission = new Vector3(-1f);
-        _lastUnlit = -1;
-        _lastUvMode = -1;
-        _lastUvParams = new Vector4(-1f);
-
-        Raylib.SetShaderValue(shader, _lighting.LocAmbient, ToVec3(settings.Ambient, 1f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _lighting.LocCamPos, camPos, ShaderUniformDataType.Vec3);
-        if (settings.FogEnabled && settings.FogEnd > settings.FogStart)
-            Raylib.SetShaderValue(shader, _lighting.LocFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
-        else
-            Raylib.SetShaderValue(shader, _lighting.LocFogRange, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, _lighting.LocFogColor, ToVec3(settings.FogColor, 1f), ShaderUniformDataType.Vec3);
-
-        // Point lights: the ones that reach nearest the camera, when there are more than the shader takes.
-        int count = 0;
-        Light? spot = null;
+        _points.Clear();
+        _spot = null;
         float spotDistance = float.MaxValue;
         for (int i = 0; i < _lights.Count; i++)
         {
@@ -244,45 +270,123 @@ internal sealed unsafe class WorldRenderer
             float d = Vector3.Distance(p, camPos);
             if (l.Kind == LightKind.Spot)
             {
-                if (d < spotDistance) { spot = l; spotDistance = d; }
+                if (d < spotDistance) { _spot = l; spotDistance = d; }
                 continue;
             }
             if (l.Range <= 0f || l.Intensity <= 0f) continue;
-            float score = MathF.Max(0f, d - l.Range) - l.Intensity * 0.01f;
-            int slot = count;
-            if (count < LightingShader.MaxPointLights) count++;
-            else
+            _points.Add(new PointLight
             {
-                int worst = 0;
-                for (int k = 1; k < count; k++) if (_lightScore[k] > _lightScore[worst]) worst = k;
-                if (_lightScore[worst] <= score) continue;
-                slot = worst;
-            }
-            _lightScore[slot] = score;
-            _lightPos[slot] = new Vector4(p, l.Range);
-            _lightColor[slot] = ToVec3(l.Color, l.Intensity);
-        }
-        Raylib.SetShaderValue(shader, _lighting.LocLightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(shader, _lighting.LocLightPos, _lightPos, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(shader, _lighting.LocLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
-        }
-
-        Raylib.SetShaderValue(shader, _lighting.LocSpotOn, spot != null ? 1 : 0, ShaderUniformDataType.Int);
-        if (spot != null)
-        {
-            var st = spot.Transform;
-            float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            Raylib.SetShaderValue(shader, _lighting.LocSpotPos, st.Position, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, _lighting.LocSpotDir, st.Forward, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, _lighting.LocSpotColor, ToVec3(spot.Color, spot.Intensity), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, _lighting.LocSpotParams,
-                new Vector3(MathF.Max(0.01f, spot.Range), MathF.Cos(half), MathF.Cos(half * 0.75f)), ShaderUniformDataType.Vec3);
+                Position = p,
+                Range = l.Range,
+                Color = ToVec3(l.Color, l.Intensity),
+                Score = MathF.Max(0f, d - l.Range) - l.Intensity * 0.01f,
+            });
         }
     }
 
-    /// <summary>One draw call; <paramref name="shape"/> is null for a merged batch, whose tiling is baked in.</summary>
+    /// <summary>Lights the next draws with the lamps whose reach touches a box.</summary>
+    private void UseLightsIn(Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var l = _points[i];
+            Vector3 nearest = Vector3.Clamp(l.Position, min, max);
+            if (Vector3.DistanceSquared(nearest, l.Position) >= l.Range * l.Range) continue;
+            count = Keep(i, l.Score, count);
+        }
+        ApplyLights(count);
+    }
+
+    /// <summary>Lights the next draws with the lamps whose reach touches a sphere.</summary>
+    private void UseLightsNear(Vector3 centre, float radius)
+    {
+        int count = 0;
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var l = _points[i];
+            float reach = l.Range + radius;
+            if (Vector3.DistanceSquared(centre, l.Position) >= reach * reach) continue;
+            count = Keep(i, l.Score, count);
+        }
+        ApplyLights(count);
+    }
+
+    /// <summary>Adds a light to the chosen set; past the shader's limit it replaces the one reaching least near the camera.</summary>
+    private int Keep(int light, float score, int count)
+    {
+        int slot = count;
+        if (count < LightingShader.MaxPointLights) count++;
+        else
+        {
+            int worst = 0;
+            for (int k = 1; k < count; k++) if (_lightScore[k] > _lightScore[worst]) worst = k;
+            if (_lightScore[worst] <= score) return count;
+            slot = worst;
+        }
+        _lightScore[slot] = score;
+        _lightIndex[slot] = light;
+        return count;
+    }
+
+    /// <summary>Switches to the shader for this many lights and gives it the chosen ones, unless it has them already.</summary>
+    private void ApplyLights(int count)
+    {
+        var v = Variant(count);
+        count = Math.Min(count, v.PointLights);
+        Use(v);
+        if (count == 0) return;
+        if (v.LastLightCount == count)
+        {
+            bool same = true;
+            for (int k = 0; k < count && same; k++) same = v.LastLights[k] == _lightIndex[k];
+            if (same) return;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var l = _points[_lightIndex[k]];
+            _lightPos[k] = new Vector4(l.Position, l.Range);
+            _lightColor[k] = l.Color;
+            v.LastLights[k] = _lightIndex[k];
+        }
+        v.LastLightCount = count;
+        Raylib.SetShaderValueV(v.Shader, v.LocLightPos, _lightPos, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.LocLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>Draws with this shader from now on, giving it the frame-wide values on its first use this frame.</summary>
+    private void Use(LightingShader v)
+    {
+        _lighting = v;
+        var shader = v.Shader;
+        _material.Shader = Raylib.IsShaderValid(shader) ? shader : DefaultShader();
+        if (v.FrameSet == _frame) return;
+        v.FrameSet = _frame;
+        v.ForgetUniforms();
+        if (v.DepthOnly) return;
+        var settings = _settings;
+        Raylib.SetShaderValue(shader, v.LocAmbient, ToVec3(settings.Ambient, 1f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.LocCamPos, _camPos, ShaderUniformDataType.Vec3);
+        if (settings.FogEnabled && settings.FogEnd > settings.FogStart)
+            Raylib.SetShaderValue(shader, v.LocFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        else
+            Raylib.SetShaderValue(shader, v.LocFogRange, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, v.LocFogColor, ToVec3(settings.FogColor, 1f), ShaderUniformDataType.Vec3);
+        var spot = _spot;
+        if (spot == null)
+        {
+            Raylib.SetShaderValue(shader, v.LocSpotColor, Vector3.Zero, ShaderUniformDataType.Vec3);
+            return;
+        }
+        var st = spot.Transform;
+        float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        Raylib.SetShaderValue(shader, v.LocSpotPos, st.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.LocSpotDir, st.Forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.LocSpotColor, ToVec3(spot.Color, spot.Intensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.LocSpotParams,
+            new Vector3(MathF.Max(0.01f, spot.Range), MathF.Cos(half), MathF.Cos(half * 0.75f)), ShaderUniformDataType.Vec3);
+    }
+
     private void DrawOne(Mesh mesh, GameMaterial mat, Matrix4x4 model, Vector3 scale, Primitive? shape)
     {
         var shader = _lighting.Shader;
@@ -302,10 +406,14 @@ internal sealed unsafe class WorldRenderer
             float around = MathF.PI * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
             uvParams = new Vector4(around * mat.TilesPerUnit, MathF.Abs(scale.Y) * mat.TilesPerUnit, 0f, 0f);
         }
-        if (emission != _lastEmission) { Raylib.SetShaderValue(shader, _lighting.LocEmission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
-        if (unlit != _lastUnlit) { Raylib.SetShaderValue(shader, _lighting.LocUnlit, unlit, ShaderUniformDataType.Int); _lastUnlit = unlit; }
-        if (uvMode != _lastUvMode) { Raylib.SetShaderValue(shader, _lighting.LocUvMode, uvMode, ShaderUniformDataType.Int); _lastUvMode = uvMode; }
-        if (uvParams != _lastUvParams) { Raylib.SetShaderValue(shader, _lighting.LocUvParams, uvParams, ShaderUniformDataType.Vec4); _lastUvParams = uvParams; }
+        var v = _lighting;
+        if (!v.DepthOnly)
+        {
+            if (emission != v.LastEmission) { Raylib.SetShaderValue(shader, v.LocEmission, emission, ShaderUniformDataType.Vec3); v.LastEmission = emission; }
+            if (unlit != v.LastUnlit) { Raylib.SetShaderValue(shader, v.LocUnlit, unlit, ShaderUniformDataType.Int); v.LastUnlit = unlit; }
+        }
+        if (uvMode != v.LastUvMode) { Raylib.SetShaderValue(shader, v.LocUvMode, uvMode, ShaderUniformDataType.Int); v.LastUvMode = uvMode; }
+        if (uvParams != v.LastUvParams) { Raylib.SetShaderValue(shader, v.LocUvParams, uvParams, ShaderUniformDataType.Vec4); v.LastUvParams = uvParams; }
 
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = mat.Texture != null ? _textures.Get(mat.Texture) : _white;
@@ -363,6 +471,8 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
     private static Vector3 ToVec3(GameColor c, float intensity) => new Vector3(c.Rf, c.Gf, c.Bf) * intensity;
 
     public void Unload()
@@ -372,7 +482,15 @@ internal sealed unsafe class WorldRenderer
         for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
         // The material would free its shader and textures; the textures belong to the cache.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        // The shaders are ours too: unload them here, not through the material.
+        _material.Shader = DefaultShader();
         Raylib.UnloadMaterial(_material);
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            _variants[i]?.Unload();
+            _variants[i] = null;
+        }
+        if (_depth != null && _depth.DepthOnly) _depth.Unload();
         _loaded = false;
     }
 }
