@@ -51,7 +51,27 @@ public class LevelSpawnTests
         Assert.Equal("Level_1_1", Spawner.currentLevelObject!.Name);
         // The save is mended, so the caption and the next win agree with the level played.
         Assert.Equal(1, PreferenceManager.getCurrentLevel());
-        Assert.Equal("Mission1", Progression(w, GAProgressionStatus.Start).Single().Phase);
+        Assert.Equal(("NeighbourSuperScary", "Episode1", "Mission1"), Progression(w, GAProgressionStatus.Start).Single());
+    }
+
+    [Theory]
+    [InlineData(1, false, 0f, 10f)]
+    [InlineData(4, true, 1.8f, 8f)]
+    [InlineData(7, true, 2.4f, 6f)]
+    public void The_neighbour_gets_the_level_route_ghost_settings_and_hide_tutorial_stillness(
+        int level, bool ghost, float speed, float radius)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Load(w, savedLevel: level);
+        var neighbour = Spawner.Neighbor;
+        Assert.NotNull(neighbour);
+        Assert.True(neighbour!.ActiveSelf);
+        var walker = neighbour.GetComponent<Creakwood.Game.Enemy.WayPointMovement>()!;
+        Assert.Same(Spawner.currentLevelObject!.levelWayPoints, walker.wayPointsData);
+        Assert.Equal(ghost, walker.isGhost);
+        Assert.Equal(radius, walker.maxDistanceFromPLayer);
+        Assert.Equal(speed, neighbour.GetComponent<NavAgent>()!.Speed);
+        Assert.Equal(Spawner.currentLevelObject.NeighbourStartPosition!.Position, neighbour.Transform.Position);
     }
 
     [Fact]

@@ -82,6 +82,12 @@ public class HudCoreTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         Load(w);
+        // The game manager hears the back key; a scene built before its rig existed gets one here.
+        if (SceneObject.FindWithTag(Constant.TAG.MANAGER) == null)
+        {
+            new SceneObject("Manager") { Tag = Constant.TAG.MANAGER }.AddComponent<GameManager>();
+            w.Host.RunFrame();
+        }
         var hud = TheHud;
         if (state == "won") hud.ShowLevelWin();
         if (state == "failed") hud.LevelFailed(0.5f);
