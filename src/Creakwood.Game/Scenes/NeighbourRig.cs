@@ -23,6 +23,8 @@ public static class NeighbourRig
     {
         var start = ctx.Markers.TryGetValue("NeighbourStart", out var p) ? p : Vector3.Zero;
         ctx.Neighbour = CreateNeighbour(start);
+        // The HUD now exists, so the manager can take its hide button and stick.
+        GameManagerRig.ConnectHud(ctx);
     }
 
     /// <summary>Builds a complete neighbour standing at <paramref name="position"/>.</summary>
