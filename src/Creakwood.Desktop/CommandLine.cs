@@ -22,6 +22,8 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>Share of ad requests the local ad stand-in fills, 0..100; null leaves the game's setting.</summary>
+    public int? AdsFill { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Checks a picture for blankness and exits: the CI script's screenshot test.</summary>
     public string? CheckImage { get; private set; }
@@ -39,6 +41,7 @@ public sealed class CommandLine
         "  --replay FILE       play a recording back (its seed and scene are used)\n" +
         "  --bench             uncapped frame rate; print frame timing and allocation at exit\n" +
         "  --size WxH          window size (default 1280x720)\n" +
+        "  --ads fill|none|P   how often the local ad stand-in has an ad: always, never, P percent\n" +
         "  --check-image PATH  exit 0 if the picture shows something, 1 if it is blank\n" +
         "  --help              show this text";
 
@@ -107,6 +110,15 @@ public sealed class CommandLine
                 case "--replay":
                     if (!TakeValue(args, ref i, a, out var rep, ref error)) return false;
                     c.Replay = rep;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, a, out var ads, ref error)) return false;
+                    if (!Creakwood.Game.Ads.AdNetworkSettings.TryParse(ads, out int fill))
+                    {
+                        error = $"--ads needs fill, none or a percentage 0-100, not '{ads}'";
+                        return false;
+                    }
+                    c.AdsFill = fill;
                     break;
                 case "--check-image":
                     if (!TakeValue(args, ref i, a, out var img, ref error)) return false;

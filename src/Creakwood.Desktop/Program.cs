@@ -33,6 +33,7 @@ public static class Program
         // Before anything opens the store or the log.
         if (cl.DataDir != null) DataDirectory.Override = cl.DataDir;
         GameConsole.ResetLog();
+        if (cl.AdsFill is int fill) Creakwood.Game.Ads.AdNetworkSettings.Fill = fill;
         try
         {
             return cl.Headless ? HeadlessRun.Run(cl) : WindowRun.Run(cl);

@@ -29,6 +29,9 @@ public class CommandLineTests
             Assert.Equal("a.rec", c.Replay); Assert.Equal("b.rec", c.Record);
         })],
         [new[] { "--help" }, (Action<CommandLine>)(c => Assert.True(c.Help))],
+        [new[] { "--ads", "none" }, (Action<CommandLine>)(c => Assert.Equal(0, c.AdsFill))],
+        [new[] { "--ads", "40%" }, (Action<CommandLine>)(c => Assert.Equal(40, c.AdsFill))],
+        [new[] { "--ads", "fill" }, (Action<CommandLine>)(c => Assert.Equal(100, c.AdsFill))],
         [new[] { "--check-image", "shot.png" }, (Action<CommandLine>)(c => Assert.Equal("shot.png", c.CheckImage))],
     ];
 
@@ -52,6 +55,8 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "x720" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads needs fill, none or a percentage")]
+    [InlineData(new[] { "--ads", "150" }, "--ads needs fill, none or a percentage")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "GamePlay" }, "unexpected argument 'GamePlay'")]
     [InlineData(new[] { "--replay", "a.rec", "--seed", "3" }, "takes its seed from the recording")]

@@ -87,7 +87,7 @@ public class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void Replaying_a_recording_gives_the_same_run_and_honours_its_steps()
+    public void Replaying_a_recording_gives_the_same_run()
     {
         // Hand-made input with uneven steps, replayed and re-recorded, then the re-recording replayed.
         var original = InputRecordingTests.Sample(180);
@@ -106,10 +106,21 @@ public class ExecutableTests : IDisposable
 
         string a = File.ReadAllText(P("first.json")), b = File.ReadAllText(P("second.json"));
         Assert.Equal(a, b);
-        var state = JsonNode.Parse(a)!.AsObject();
-        Assert.Equal(180, (int)state["frame"]!);
+        Assert.Equal(180, (int)JsonNode.Parse(a)!["frame"]!);
+    }
+
+    [Fact]
+    public void A_replay_runs_the_recorded_steps_not_the_fixed_one()
+    {
+        // The check scene has no behaviours that pause time, so game time is the sum of the steps.
+        var rec = InputRecordingTests.Sample(120, RenderCheckScene.Name);
+        rec.Save(P("steps.rec"));
+        var r = GameProcess.Run(["--headless", "--replay", P("steps.rec"), "--state-json", P("steps.json"), "--data-dir", P("data")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var state = JsonNode.Parse(File.ReadAllText(P("steps.json")))!.AsObject();
+        Assert.Equal(RenderCheckScene.Name, (string?)state["scene"]);
         // The engine caps one frame at 0.1 s, so the 0.25 s steps count as 0.1.
-        double expected = original.Frames.Sum(f => Math.Min(f.Delta, 0.1f));
+        double expected = rec.Frames.Sum(f => Math.Min(f.Delta, 0.1f));
         Assert.Equal(expected, (double)state["gameTime"]!, 2);
     }
 

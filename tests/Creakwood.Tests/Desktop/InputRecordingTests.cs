@@ -6,9 +6,9 @@ namespace Creakwood.Tests.Desktop;
 
 public class InputRecordingTests
 {
-    internal static InputRecording Sample(int frames = 50)
+    internal static InputRecording Sample(int frames = 50, string scene = "GamePlay")
     {
-        var rec = new InputRecording(-1234567, "GamePlay");
+        var rec = new InputRecording(-1234567, scene);
         float[] steps = [1f / 60f, 1f / 30f, 1f / 144f, 0.25f];
         for (int i = 0; i < frames; i++)
         {
