@@ -41,9 +41,12 @@ internal static class RunSetup
         GameBoot.RegisterScenes();
         RenderCheckScene.Register();
         string wanted = replay?.StartScene ?? cl.Scene ?? GameBoot.StartScene;
-        engine.LoadSceneNow(wanted);
-        if (SceneLoader.ActiveSceneName == wanted) return wanted;
-        GameConsole.Warn($"starting at \"{GameBoot.StartScene}\" instead of unknown scene '{wanted}'");
+        if (SceneLoader.IsRegistered(wanted))
+        {
+            engine.LoadSceneNow(wanted);
+            return wanted;
+        }
+        GameConsole.Warn($"no scene named '{wanted}'; starting at \"{GameBoot.StartScene}\"");
         engine.LoadSceneNow(GameBoot.StartScene);
         return GameBoot.StartScene;
     }

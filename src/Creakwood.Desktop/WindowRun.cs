@@ -194,6 +194,8 @@ internal sealed class WindowRun
             _screenshotFailed = true;
             return;
         }
+        // The interface is still in raylib's batch: draw it out before reading the pixels back.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

@@ -205,32 +205,36 @@ internal sealed unsafe class WorldRenderer
         _billboards.Clear();
         _lights.Clear();
         GameCamera? tagged = null, best = null;
-        var objects = SceneLoader.ActiveScene.Objects;
-        for (int o = 0; o < objects.Count; o++)
+        // The active scene, then the objects kept across loads.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var obj = objects[o];
-            if (!obj.ActiveInHierarchy) continue;
-            var comps = obj.Components;
-            for (int c = 0; c < comps.Count; c++)
+            var objects = pass == 0 ? SceneLoader.ActiveScene.Objects : Creakwood.Platform.Engine.Current.KeptObjects;
+            for (int o = 0; o < objects.Count; o++)
             {
-                switch (comps[c])
+                var obj = objects[o];
+                if (!obj.ActiveInHierarchy) continue;
+                var comps = obj.Components;
+                for (int c = 0; c < comps.Count; c++)
                 {
-                    case MeshRenderer { Enabled: true, IsDestroyed: false } r:
-                        if (r.Material == null) break;
-                        if (r.Material.Transparent) _transparent.Add(new SortItem { Item = r });
-                        else if (r.Static) _statics.Add(r);
-                        else _opaque.Add(r);
-                        break;
-                    case Light { Enabled: true, IsDestroyed: false } l:
-                        _lights.Add(l);
-                        break;
-                    case Billboard { Enabled: true, IsDestroyed: false } bb when bb.Image != null:
-                        _billboards.Add(new SortItem { Item = bb });
-                        break;
-                    case GameCamera { Enabled: true, IsDestroyed: false } cam:
-                        if (tagged == null && obj.CompareTag("MainCamera")) tagged = cam;
-                        if (best == null || cam.Depth > best.Depth) best = cam;
-                        break;
+                    switch (comps[c])
+                    {
+                        case MeshRenderer { Enabled: true, IsDestroyed: false } r:
+                            if (r.Material == null) break;
+                            if (r.Material.Transparent) _transparent.Add(new SortItem { Item = r });
+                            else if (r.Static) _statics.Add(r);
+                            else _opaque.Add(r);
+                            break;
+                        case Light { Enabled: true, IsDestroyed: false } l:
+                            _lights.Add(l);
+                            break;
+                        case Billboard { Enabled: true, IsDestroyed: false } bb when bb.Image != null:
+                            _billboards.Add(new SortItem { Item = bb });
+                            break;
+                        case GameCamera { Enabled: true, IsDestroyed: false } cam:
+                            if (tagged == null && obj.CompareTag("MainCamera")) tagged = cam;
+                            if (best == null || cam.Depth > best.Depth) best = cam;
+                            break;
+                    }
                 }
             }
         }

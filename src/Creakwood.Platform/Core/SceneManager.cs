@@ -179,5 +179,6 @@ public static class SceneLoader
     public static void LoadScene(string name) => Engine.Current.Scenes.Request(name);
     public static SceneLoadOperation? LoadSceneAsync(string name) => Engine.Current.Scenes.RequestAsync(name);
     public static string ActiveSceneName => Engine.Current.Scenes.Active.Name;
+    public static bool IsRegistered(string name) => Engine.Current.Scenes.IsRegistered(name);
     public static Scene ActiveScene => Engine.Current.Scenes.Active;
 }
