@@ -245,7 +245,7 @@ public sealed unsafe class UiRenderer
         byte[] bytes = Utf8(hint);
         var font = FontFor(true);
         float textW = MeasureUtf8(font, bytes, fontPx);
-        float w = MathF.Max(size, textW + size * 0.45f);
+        float w = MathF.Max(size, textW * 1.15f + size * 0.6f);
         var badge = new Rectangle(r.X + r.Width - w * 0.8f, r.Y - size * 0.2f, w, size);
         Raylib.DrawRectangleRounded(badge, 0.45f, 6, new RColor(16, 14, 18, 215));
         Raylib.DrawRectangleRoundedLinesEx(badge, 0.45f, 6, MathF.Max(1f, Scale), new RColor(235, 225, 200, 230));
