@@ -82,7 +82,7 @@ public class ExecutableTests : IDisposable
     {
         var r = GameProcess.Run(["--headless", "--frames", "3", "--scene", "NoSuchScene", "--data-dir", P("data")]);
         Assert.True(r.ExitCode == 0, r.All);
-        Assert.Contains("instead of unknown scene 'NoSuchScene'", r.Stdout);
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("'NoSuchScene'"));
         Assert.Contains("splash awake", r.Stdout);
     }
 
