@@ -19,10 +19,18 @@ public static class NeighbourRig
     public const int DefaultSpeed = 2;
     public const float StoppingDistance = 0.5f;
 
+    /// <summary>
+    /// Hidden switch for looking at him: "walk", "work", "sit" or "chase" puts him on a lit stand-in
+    /// corridor when the scene has no player camera of its own.
+    /// </summary>
+    public const string ViewVariable = "CREAKWOOD_NEIGHBOUR_VIEW";
+
     public static void Build(GamePlayContext ctx)
     {
         var start = ctx.Markers.TryGetValue("NeighbourStart", out var p) ? p : Vector3.Zero;
         ctx.Neighbour = CreateNeighbour(start);
+        var view = Environment.GetEnvironmentVariable(ViewVariable);
+        if (!string.IsNullOrEmpty(view) && ctx.MainCamera == null) NeighbourViewStage.Build(ctx.Neighbour, view.Trim().ToLowerInvariant());
         // The HUD now exists, so the manager can take its hide button and stick.
         GameManagerRig.ConnectHud(ctx);
     }

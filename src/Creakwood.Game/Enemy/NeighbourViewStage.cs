@@ -1,0 +1,101 @@
+using System.Numerics;
+using Creakwood.Game.Art;
+using Creakwood.Game.Core;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Enemy;
+
+/// <summary>
+/// A lit corridor with a camera, for looking at the neighbour on his own when the game-play scene has no
+/// house to show him in (screenshots of his poses). Chosen by the hidden variable that
+/// <see cref="Scenes.NeighbourRig.ViewVariable"/> names; never part of normal play.
+/// </summary>
+public class NeighbourViewStage : Behaviour
+{
+    public SceneObject? neighbour;
+    public string mode = "walk";
+    private WayPoint[] _route = Array.Empty<WayPoint>();
+
+    public static void Build(SceneObject neighbour, string mode)
+    {
+        var wood = new Material("StageFloor", new Color(120, 90, 70), TextureSynth.Get("wood"), 1f);
+        var wall = new Material("StageWall", new Color(150, 140, 120), TextureSynth.Get("wallpaper"), 0.5f);
+        var root = new SceneObject("NeighbourStage");
+        Slab(root, "Floor", new Vector3(0f, -0.1f, 5f), new Vector3(4f, 0.2f, 20f), wood).SceneObject.AddComponent<NavSurface>();
+        Slab(root, "WallL", new Vector3(-2.1f, 1.5f, 5f), new Vector3(0.2f, 3f, 20f), wall);
+        Slab(root, "WallR", new Vector3(2.1f, 1.5f, 5f), new Vector3(0.2f, 3f, 20f), wall);
+        Slab(root, "Ceiling", new Vector3(0f, 3.1f, 5f), new Vector3(4.4f, 0.2f, 20f), wall);
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = new SceneObject("Lamp" + i, root);
+            lamp.Transform.Position = new Vector3(0f, 2.7f, 1f + i * 5f);
+            lamp.AddComponent(new Light { Color = new Color(255, 200, 140), Intensity = 1.2f, Range = 7f });
+        }
+        Engine.Current.Navigation.Build();
+
+        var cam = new SceneObject("StageCamera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0.6f, 1.65f, -2.5f);
+        cam.AddComponent(new Camera { FieldOfView = 60f, Depth = 100 }); // above the level's fly-through
+        var player = new SceneObject("StagePlayer") { Tag = Constant.TAG.PLAYER };
+        player.Transform.Position = new Vector3(0.6f, 0f, -2.5f);
+        player.AddComponent<CharacterController>();
+
+        cam.Transform.LookAt(new Vector3(0f, 1.3f, mode == "chase" ? 4f : 6f));
+        var stage = new NeighbourViewStage { neighbour = neighbour, mode = mode };
+        // Before anything starts, so his first look already has the stage's range.
+        var sight = neighbour.GetComponent<AlertComponent>();
+        if (sight != null) sight.distance = mode == "chase" ? 20f : 0f;
+        if (mode != "chase")
+        {
+            var near = StageWayPoint(root, "Near", new Vector3(0f, 0f, 2.5f), mode == "walk" ? 2f : 60f,
+                mode == "work" ? Enemy_States.Work : mode == "sit" ? Enemy_States.Sit : Enemy_States.IDLE);
+            near.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            var far = StageWayPoint(root, "Far", new Vector3(0f, 0f, 13f), 2f, Enemy_States.IDLE);
+            stage._route = new[] { near, far };
+        }
+        root.AddComponent(stage);
+    }
+
+    // After the level has placed him: take him back onto the stage.
+    public override void Start()
+    {
+        if (neighbour == null) return;
+        var agent = neighbour.GetComponent<NavAgent>();
+        var walker = neighbour.GetComponent<WayPointMovement>();
+        // Near enough to reach his first stop before the level's own first move falls due.
+        var at = new Vector3(0f, 0f, mode == "chase" ? 9f : 7.5f);
+        if (agent != null)
+        {
+            agent.Warp(at);
+            agent.Speed = Scenes.NeighbourRig.PatrolSpeed;
+        }
+        neighbour.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        if (walker == null || _route.Length == 0) return;
+        walker.isGhost = false;
+        walker.StopAllRoutines(); // the level's own first move
+        walker.nextLocation = -1;
+        walker.Init(_route, 0.2f, true);
+    }
+
+    private static BoxCollider Slab(SceneObject root, string name, Vector3 at, Vector3 size, Material m)
+    {
+        var o = new SceneObject(name, root);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = size;
+        o.AddComponent(new MeshRenderer(Primitive.Box, m) { Static = true });
+        var box = o.AddComponent<BoxCollider>();
+        return box;
+    }
+
+    private static WayPoint StageWayPoint(SceneObject root, string name, Vector3 at, float wait, Enemy_States pose)
+    {
+        var o = new SceneObject(name, root) { Tag = Constant.TAG.WAY_POINT };
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 3f, 1f);
+        box.Center = new Vector3(0f, 1.5f, 0f);
+        box.Enabled = false;
+        return o.AddComponent(new WayPoint { waitTime = wait, animationToPlay = pose });
+    }
+}
