@@ -15,6 +15,10 @@ public sealed class GamePlayContext
     public Dictionary<string, Vector3> Markers { get; } = new(StringComparer.Ordinal);
     /// <summary>Root of the house geometry.</summary>
     public SceneObject? HouseRoot;
+    /// <summary>The house's doors: hinge pivots, leaves, doorway centre and size (from the floor plan).</summary>
+    public List<Creakwood.Game.World.House.DoorInfo> Doors { get; } = new();
+    /// <summary>The house's hiding spots: wardrobes and beds, where the camera hides, and the volume in front.</summary>
+    public List<Creakwood.Game.World.House.HideSpotInfo> HideSpots { get; } = new();
     /// <summary>The player character, tagged "Player".</summary>
     public SceneObject? Player;
     /// <summary>The player's camera rig: the parent of the camera tagged "MainCamera".</summary>

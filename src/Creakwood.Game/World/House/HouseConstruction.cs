@@ -1,0 +1,480 @@
+using System.Numerics;
+using Creakwood.Game.Art;
+using Creakwood.Game.Audio;
+using Creakwood.Game.Core;
+using Creakwood.Platform;
+using static Creakwood.Game.World.House.HouseMaterials;
+
+namespace Creakwood.Game.World.House;
+
+/// <summary>
+/// Turns a floor plan into the house: floors and stairs (walkable), walls cut by doorways and windows
+/// with each face papered like the room it faces, ceilings, doors on hinges, furniture, lights, the
+/// fenced yard, and the named spots. Everything that never moves is a static renderer, so the
+/// renderer merges it by material.
+/// </summary>
+public sealed class HouseConstruction
+{
+    public const float WallThickness = 0.2f;
+    public const float SlabThickness = 0.2f;
+    public const float DoorHeight = 2.3f;
+
+    private readonly HousePlan plan;
+    private readonly SceneObject root;
+    private readonly IDictionary<string, Vector3> markers;
+    private readonly List<DoorInfo> doors;
+    private readonly List<HideSpotInfo> hideSpots;
+    private SceneObject floors = null!, walls = null!, furniture = null!, lights = null!, doorsRoot = null!, sounds = null!;
+    private readonly List<float> cuts = new();
+    private int itemCount;
+
+    private HouseConstruction(HousePlan plan, SceneObject root, IDictionary<string, Vector3> markers, List<DoorInfo> doors, List<HideSpotInfo> hideSpots)
+    {
+        this.plan = plan;
+        this.root = root;
+        this.markers = markers;
+        this.doors = doors;
+        this.hideSpots = hideSpots;
+    }
+
+    /// <summary>Builds the plan under <paramref name="root"/> and fills the spot, door and hiding-spot lists.</summary>
+    public static void Build(HousePlan plan, SceneObject root, IDictionary<string, Vector3> markers, List<DoorInfo> doors, List<HideSpotInfo> hideSpots) =>
+        new HouseConstruction(plan, root, markers, doors, hideSpots).Run();
+
+    private void Run()
+    {
+        floors = new SceneObject("Floors", root);
+        floors.AddComponent<NavSurface>();
+        walls = new SceneObject("Walls", root);
+        furniture = new SceneObject("Furniture", root);
+        lights = new SceneObject("Lights", root);
+        doorsRoot = new SceneObject("Doors", root);
+        sounds = new SceneObject("Sounds", root);
+        foreach (var s in plan.Storeys) BuildStorey(s);
+        foreach (var (name, target) in plan.Aliases)
+        {
+            if (markers.TryGetValue(target, out var p)) AddMarker(name, p);
+            else GameConsole.Warn($"house plan: alias '{name}' names no spot '{target}'; skipped");
+        }
+    }
+
+    private void AddMarker(string name, Vector3 at)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (!markers.TryAdd(name, at)) GameConsole.Warn($"house plan: two spots are named '{name}'; keeping the first");
+    }
+
+    private void BuildStorey(HousePlan.Storey s)
+    {
+        float y = s.FloorY;
+        foreach (var r in s.Rooms)
+        {
+            AddMarker(r.Name, new Vector3(r.Centre.X, y, r.Centre.Y));
+            if (r.Floor != null)
+                Slab(floors, r.Name + ".Floor", r.X0, r.Z0, r.X1, r.Z1, y - SlabThickness, y, Textured(r.Floor));
+            if (r.Ceiling != null)
+                Slab(walls, r.Name + ".Ceiling", r.X0, r.Z0, r.X1, r.Z1, y + s.Height, y + s.Height + 0.1f, Textured(r.Ceiling));
+        }
+        foreach (var g in s.Grounds)
+        {
+            AddMarker(g.Name, new Vector3(g.Centre.X, y, g.Centre.Y));
+            // Just under the house floors, so the two never fight where they meet.
+            Slab(floors, g.Name + ".Ground", g.X0, g.Z0, g.X1, g.Z1, y - 0.3f, y - 0.04f, Textured(g.Floor ?? "grass"));
+        }
+        foreach (var w in s.Walls) BuildWall(s, w);
+        foreach (var f in s.Fences) BuildFence(s, f);
+        foreach (var d in s.Doorways) BuildDoorway(s, d);
+        foreach (var st in s.Stairs) BuildStairs(s, st);
+        foreach (var item in s.Items) BuildItem(s, item);
+        foreach (var l in s.Lights) BuildLight(s, l);
+        foreach (var p in s.Sounds) BuildSound(new Vector3(p.X, y + 1.5f, p.Y));
+        foreach (var m in s.Markers) AddMarker(m.Name, new Vector3(m.X, y + m.Y, m.Z));
+    }
+
+    // ---- boxes ----
+
+    private static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material, bool solid = true)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = centre;
+        o.Transform.LocalScale = size;
+        o.AddComponent(new MeshRenderer(Primitive.Box, material) { Static = true });
+        if (solid) o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    private static void Slab(SceneObject parent, string name, float x0, float z0, float x1, float z1, float y0, float y1, Material m) =>
+        Box(parent, name, new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), m);
+
+    // ---- walls ----
+
+    private static bool OnWall(HousePlan.Wall w, HousePlan.Doorway d) => w.AlongX
+        ? MathF.Abs(d.Z - w.Z0) < 0.05f && d.X > w.X0 && d.X < w.X1
+        : MathF.Abs(d.X - w.X0) < 0.05f && d.Z > w.Z0 && d.Z < w.Z1;
+
+    private float HoleTop(HousePlan.Storey s, HousePlan.Doorway d) => d.Kind switch
+    {
+        HousePlan.DoorwayKind.Window => d.Top > 0f ? d.Top : 2.2f,
+        HousePlan.DoorwayKind.Opening => d.Top > 0f ? d.Top : MathF.Min(2.4f, s.Height - 0.3f),
+        _ => d.Top > 0f ? d.Top : MathF.Min(DoorHeight, s.Height - 0.4f),
+    };
+
+    /// <summary>The wall texture of the indoor room at that point of the storey, or null outdoors.</summary>
+    private static HousePlan.Room? RoomAt(HousePlan.Storey s, float x, float z)
+    {
+        foreach (var r in s.Rooms)
+            if (r.Contains(x, z)) return r;
+        return null;
+    }
+
+    private Material Face(HousePlan.Storey s, float x, float z)
+    {
+        var r = RoomAt(s, x, z);
+        return r == null ? Textured(s.Exterior) : Textured(r.Wall, r.Tint);
+    }
+
+    private void BuildWall(HousePlan.Storey s, HousePlan.Wall w)
+    {
+        float y = s.FloorY, h = w.Height > 0f ? w.Height : s.Height;
+        float a0 = w.AlongX ? w.X0 : w.Z0, a1 = w.AlongX ? w.X1 : w.Z1, line = w.AlongX ? w.Z0 : w.X0;
+        // Cut points: the wall's ends, the edges of every hole in it and of every room along it.
+        cuts.Clear();
+        cuts.Add(a0);
+        cuts.Add(a1);
+        foreach (var d in s.Doorways)
+        {
+            if (!OnWall(w, d)) continue;
+            float c = w.AlongX ? d.X : d.Z;
+            cuts.Add(Math.Clamp(c - d.Width * 0.5f, a0, a1));
+            cuts.Add(Math.Clamp(c + d.Width * 0.5f, a0, a1));
+        }
+        foreach (var r in s.Rooms)
+        {
+            float r0 = w.AlongX ? r.X0 : r.Z0, r1 = w.AlongX ? r.X1 : r.Z1;
+            if (r0 > a0 && r0 < a1) cuts.Add(r0);
+            if (r1 > a0 && r1 < a1) cuts.Add(r1);
+        }
+        cuts.Sort();
+        const float half = WallThickness * 0.5f;
+        for (int i = 0; i + 1 < cuts.Count; i++)
+        {
+            float p0 = cuts[i], p1 = cuts[i + 1];
+            if (p1 - p0 < 0.01f) continue;
+            float mid = (p0 + p1) * 0.5f;
+            // Walls along x reach over the ends of the walls they meet, closing the corners.
+            if (w.AlongX && i == 0) p0 -= half;
+            if (w.AlongX && i + 2 == cuts.Count) p1 += half;
+            HousePlan.Doorway? hole = null;
+            foreach (var d in s.Doorways)
+            {
+                if (!OnWall(w, d)) continue;
+                float c = w.AlongX ? d.X : d.Z;
+                if (mid > c - d.Width * 0.5f && mid < c + d.Width * 0.5f) { hole = d; break; }
+            }
+            Material neg = w.AlongX ? Face(s, mid, line - 0.3f) : Face(s, line - 0.3f, mid);
+            Material pos = w.AlongX ? Face(s, mid, line + 0.3f) : Face(s, line + 0.3f, mid);
+            if (hole != null)
+            {
+                float holeTop = MathF.Min(HoleTop(s, hole), h);
+                float sill = hole.Kind == HousePlan.DoorwayKind.Window ? MathF.Max(0f, hole.Sill) : 0f;
+                if (sill > 0.01f) WallPiece(w, p0, p1, line, y, y + sill, neg, pos);
+                if (holeTop < h - 0.01f) WallPiece(w, p0, p1, line, y + holeTop, y + h, neg, pos);
+                continue;
+            }
+            WallPiece(w, p0, p1, line, y, y + h, neg, pos);
+        }
+    }
+
+    /// <summary>One stretch of wall: a single box when both faces match, else a half-thick box per face.</summary>
+    private void WallPiece(HousePlan.Wall w, float p0, float p1, float line, float y0, float y1, Material neg, Material pos)
+    {
+        float len = p1 - p0, mid = (p0 + p1) * 0.5f, hy = (y0 + y1) * 0.5f, hh = y1 - y0;
+        const float t = WallThickness;
+        if (ReferenceEquals(neg, pos))
+        {
+            Box(walls, "Wall", w.AlongX ? new(mid, hy, line) : new(line, hy, mid), w.AlongX ? new(len, hh, t) : new(t, hh, len), neg);
+            return;
+        }
+        float q = t * 0.25f;
+        Box(walls, "Wall", w.AlongX ? new(mid, hy, line - q) : new(line - q, hy, mid), w.AlongX ? new(len, hh, t * 0.5f) : new(t * 0.5f, hh, len), neg);
+        Box(walls, "Wall", w.AlongX ? new(mid, hy, line + q) : new(line + q, hy, mid), w.AlongX ? new(len, hh, t * 0.5f) : new(t * 0.5f, hh, len), pos);
+    }
+
+    // ---- doors, openings, windows, gates ----
+
+    private HousePlan.Wall? WallOf(HousePlan.Storey s, HousePlan.Doorway d)
+    {
+        foreach (var w in s.Walls) if (OnWall(w, d)) return w;
+        foreach (var f in s.Fences) if (OnWall(f, d)) return f;
+        return null;
+    }
+
+    private void BuildDoorway(HousePlan.Storey s, HousePlan.Doorway d)
+    {
+        var w = WallOf(s, d);
+        var centre = new Vector3(d.X, s.FloorY, d.Z);
+        if (d.Kind != HousePlan.DoorwayKind.Window) AddMarker(d.Name, centre);
+        if (w == null)
+        {
+            if (d.Kind != HousePlan.DoorwayKind.Gate)
+            {
+                GameConsole.Warn($"house plan line {d.Line}: '{(d.Name.Length > 0 ? d.Name : "window")}' is on no wall; nothing cut or hung there");
+                return;
+            }
+        }
+        bool alongX = w?.AlongX ?? true;
+        switch (d.Kind)
+        {
+            case HousePlan.DoorwayKind.Single:
+            case HousePlan.DoorwayKind.Double:
+                HangDoor(s, d, centre, alongX);
+                break;
+            case HousePlan.DoorwayKind.Window:
+                GlazeWindow(s, d, centre, alongX);
+                break;
+            case HousePlan.DoorwayKind.Gate:
+                HangGate(d, centre, alongX);
+                break;
+        }
+    }
+
+    private void HangDoor(HousePlan.Storey s, HousePlan.Doorway d, Vector3 centre, bool alongX)
+    {
+        float h = HoleTop(s, d), wdt = d.Width;
+        var door = new SceneObject(d.Name, doorsRoot);
+        door.Transform.Position = centre;
+        // Local x runs along the wall; a wall along z turns the door a quarter to the left.
+        float yaw = (alongX ? 0f : -90f) + (d.Flip ? 180f : 0f);
+        door.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        Frame(door, wdt, h);
+        var leafMat = Textured("wood", new Color(150, 120, 100));
+        bool isDouble = d.Kind == HousePlan.DoorwayKind.Double;
+        SceneObject pivot, leaf;
+        SceneObject? pivot2 = null, leaf2 = null;
+        if (isDouble)
+        {
+            float lw = wdt * 0.5f;
+            (pivot, leaf) = Leaf(door, "doorPivotLeft", -wdt * 0.5f, lw, h, +1f, leafMat);
+            (pivot2, leaf2) = Leaf(door, "doorPivotRight", wdt * 0.5f, lw, h, -1f, leafMat);
+            if (d.StartsOpen)
+            {
+                pivot.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+                pivot2.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+            }
+        }
+        else
+        {
+            (pivot, leaf) = d.HingeRight
+                ? Leaf(door, "doorPivot", wdt * 0.5f, wdt, h, -1f, leafMat)
+                : Leaf(door, "doorPivot", -wdt * 0.5f, wdt, h, +1f, leafMat);
+            if (d.StartsOpen) pivot.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        }
+        doors.Add(new DoorInfo
+        {
+            Name = d.Name,
+            Door = door,
+            Pivot = pivot,
+            Leaf = leaf,
+            Pivot2 = pivot2,
+            Leaf2 = leaf2,
+            IsDouble = isDouble,
+            Centre = centre,
+            Size = new Vector3(wdt, h, WallThickness),
+            Along = door.Transform.Right,
+            StartsOpen = d.StartsOpen,
+        });
+    }
+
+    /// <summary>A hinge at local x <paramref name="hingeX"/> with its leaf reaching toward <paramref name="dir"/>.</summary>
+    private static (SceneObject pivot, SceneObject leaf) Leaf(SceneObject door, string name, float hingeX, float width, float h, float dir, Material m)
+    {
+        var pivot = new SceneObject(name, door);
+        pivot.Transform.LocalPosition = new Vector3(hingeX, 0f, 0f);
+        var leaf = new SceneObject("DoorLeaf", pivot) { Tag = Constant.TAG.DOOR };
+        leaf.Transform.LocalPosition = new Vector3(dir * width * 0.5f, h * 0.5f, 0f);
+        leaf.Transform.LocalScale = new Vector3(width - 0.03f, h - 0.02f, 0.06f);
+        leaf.AddComponent(new MeshRenderer(Primitive.Box, m));
+        leaf.AddComponent<BoxCollider>();
+        leaf.AddComponent<NavIgnore>();
+        // Panels and the knob hang off the pivot, so the leaf's scale does not stretch them.
+        var panel = new SceneObject("Panel", pivot);
+        panel.Transform.LocalPosition = new Vector3(dir * width * 0.5f, h * 0.62f, 0f);
+        panel.Transform.LocalScale = new Vector3(width * 0.6f, h * 0.3f, 0.08f);
+        panel.AddComponent(new MeshRenderer(Primitive.Box, Textured("wooddark")));
+        var knob = new SceneObject("Knob", pivot);
+        knob.Transform.LocalPosition = new Vector3(dir * (width - 0.1f), 1.0f, 0f);
+        knob.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.16f);
+        knob.AddComponent(new MeshRenderer(Primitive.Sphere, Brass));
+        return (pivot, leaf);
+    }
+
+    private static void Frame(SceneObject door, float w, float h)
+    {
+        var m = Textured("wooddark");
+        FramePart(door, new(-w * 0.5f - 0.04f, h * 0.5f, 0f), new(0.08f, h, WallThickness + 0.04f), m);
+        FramePart(door, new(w * 0.5f + 0.04f, h * 0.5f, 0f), new(0.08f, h, WallThickness + 0.04f), m);
+        FramePart(door, new(0f, h + 0.04f, 0f), new(w + 0.16f, 0.08f, WallThickness + 0.04f), m);
+    }
+
+    private static void FramePart(SceneObject parent, Vector3 local, Vector3 size, Material m)
+    {
+        var o = new SceneObject("Frame", parent);
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalScale = size;
+        o.AddComponent(new MeshRenderer(Primitive.Box, m) { Static = true });
+    }
+
+    private void GlazeWindow(HousePlan.Storey s, HousePlan.Doorway d, Vector3 centre, bool alongX)
+    {
+        float sill = d.Sill, top = HoleTop(s, d), midY = s.FloorY + (sill + top) * 0.5f;
+        var size = alongX ? new Vector3(d.Width, top - sill, 0.03f) : new Vector3(0.03f, top - sill, d.Width);
+        Box(walls, "Window", new Vector3(d.X, midY, d.Z), size, Glass, solid: false);
+        // Mullions: a cross of dark bars over the pane.
+        Box(walls, "Bar", new Vector3(d.X, midY, d.Z), alongX ? new(d.Width, 0.05f, 0.06f) : new(0.06f, 0.05f, d.Width), Textured("wooddark"), solid: false);
+        Box(walls, "Bar", new Vector3(d.X, midY, d.Z), alongX ? new(0.05f, top - sill, 0.06f) : new(0.06f, top - sill, 0.05f), Textured("wooddark"), solid: false);
+        Box(walls, "Sill", new Vector3(d.X, s.FloorY + sill - 0.03f, d.Z), alongX ? new(d.Width + 0.2f, 0.06f, WallThickness + 0.12f) : new(WallThickness + 0.12f, 0.06f, d.Width + 0.2f), Textured("wooddark"), solid: false);
+        if (!d.Lit) return;
+        // Cold moonlight falls in on the indoor side.
+        var inward = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        if (RoomAt(s, d.X + inward.X * 0.5f, d.Z + inward.Z * 0.5f) == null) inward = -inward;
+        var lightObj = new SceneObject("Moonlight", lights);
+        lightObj.Transform.Position = new Vector3(d.X, midY, d.Z) + inward * 0.9f;
+        lightObj.AddComponent(new Light { Kind = Platform.LightKind.Point, Color = new Color(120, 145, 230), Intensity = 0.45f, Range = 4f });
+    }
+
+    private void HangGate(HousePlan.Doorway d, Vector3 centre, bool alongX)
+    {
+        var gate = new SceneObject(d.Name, doorsRoot);
+        gate.Transform.Position = centre;
+        gate.Transform.EulerAngles = new Vector3(0f, alongX ? 0f : -90f, 0f);
+        // Left swinging half open, a post either side.
+        var hinge = new SceneObject("gatePivot", gate);
+        hinge.Transform.LocalPosition = new Vector3(-d.Width * 0.5f, 0f, 0f);
+        hinge.Transform.LocalEulerAngles = new Vector3(0f, 70f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            var bar = new SceneObject("GateBar", hinge);
+            bar.Transform.LocalPosition = new Vector3(0.1f + i * (d.Width - 0.2f) / 4f, 0.8f, 0f);
+            bar.Transform.LocalScale = new Vector3(0.04f, 1.5f, 0.04f);
+            bar.AddComponent(new MeshRenderer(Primitive.Box, Iron) { Static = true });
+        }
+        var rail = new SceneObject("GateRail", hinge);
+        rail.Transform.LocalPosition = new Vector3(d.Width * 0.5f, 1.3f, 0f);
+        rail.Transform.LocalScale = new Vector3(d.Width, 0.05f, 0.05f);
+        rail.AddComponent(new MeshRenderer(Primitive.Box, Iron) { Static = true });
+        FencePost(gate, new Vector3(-d.Width * 0.5f - 0.1f, 0f, 0f), 2.0f);
+        FencePost(gate, new Vector3(d.Width * 0.5f + 0.1f, 0f, 0f), 2.0f);
+    }
+
+    private static void FencePost(SceneObject parent, Vector3 local, float h)
+    {
+        var post = new SceneObject("Post", parent);
+        post.Transform.LocalPosition = local + new Vector3(0f, h * 0.5f, 0f);
+        post.Transform.LocalScale = new Vector3(0.2f, h, 0.2f);
+        post.AddComponent(new MeshRenderer(Primitive.Box, Textured("stone")) { Static = true });
+        post.AddComponent<BoxCollider>();
+    }
+
+    // ---- fence ----
+
+    private void BuildFence(HousePlan.Storey s, HousePlan.Wall f)
+    {
+        float y = s.FloorY;
+        float a0 = f.AlongX ? f.X0 : f.Z0, a1 = f.AlongX ? f.X1 : f.Z1, line = f.AlongX ? f.Z0 : f.X0;
+        float len = a1 - a0, mid = (a0 + a1) * 0.5f;
+        const float h = 1.5f;
+        var boards = Textured("wooddark", new Color(110, 100, 95));
+        Vector3 At(float a, float up) => f.AlongX ? new Vector3(a, y + up, line) : new Vector3(line, y + up, a);
+        Vector3 Size(float l, float hh, float t) => f.AlongX ? new Vector3(l, hh, t) : new Vector3(t, hh, l);
+        // Boards as one long run with a gap at the foot; posts every few metres; one collider for it all.
+        var run = Box(walls, "Fence", At(mid, 0.2f + (h - 0.2f) * 0.5f), Size(len, h - 0.2f, 0.05f), boards);
+        var col = run.GetComponent<BoxCollider>()!;
+        col.Size = new Vector3(1f, h / (h - 0.2f), 4f);
+        Box(walls, "FenceRail", At(mid, h - 0.15f), Size(len, 0.08f, 0.1f), boards, solid: false);
+        int posts = Math.Max(1, (int)MathF.Round(len / 3f));
+        for (int i = 0; i <= posts; i++)
+            Box(walls, "FencePost", At(a0 + len * i / posts, 0.85f), Size(0.14f, 1.7f, 0.14f), boards, solid: false);
+    }
+
+    // ---- stairs ----
+
+    private void BuildStairs(HousePlan.Storey s, HousePlan.Stairs st)
+    {
+        float y0 = s.FloorY, dy = st.ToY - y0;
+        int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(dy) / 0.2f - 1e-3f));
+        float rise = dy / n;
+        bool alongX = st.Direction.EndsWith('x');
+        bool forward = st.Direction[0] == '+';
+        float start = alongX ? (forward ? st.X0 : st.X1) : (forward ? st.Z0 : st.Z1);
+        float length = alongX ? st.X1 - st.X0 : st.Z1 - st.Z0;
+        float run = length / n * (forward ? 1f : -1f);
+        float bottom = MathF.Min(y0, st.ToY) - SlabThickness;
+        var group = new SceneObject(st.Name, floors);
+        var m = Textured(st.Material);
+        for (int i = 1; i <= n; i++)
+        {
+            float top = y0 + rise * i;
+            float a = start + run * (i - 0.5f);
+            var centre = alongX ? new Vector3(a, (bottom + top) * 0.5f, (st.Z0 + st.Z1) * 0.5f) : new Vector3((st.X0 + st.X1) * 0.5f, (bottom + top) * 0.5f, a);
+            var size = alongX ? new Vector3(MathF.Abs(run), top - bottom, st.Z1 - st.Z0) : new Vector3(st.X1 - st.X0, top - bottom, MathF.Abs(run));
+            Box(group, "Step", centre, size, m);
+        }
+        // The spot is on the landing just before the first step.
+        var back = alongX ? new Vector3(forward ? -0.6f : 0.6f, 0f, 0f) : new Vector3(0f, 0f, forward ? -0.6f : 0.6f);
+        var edge = alongX ? new Vector3(start, y0, (st.Z0 + st.Z1) * 0.5f) : new Vector3((st.X0 + st.X1) * 0.5f, y0, start);
+        AddMarker(st.Name, edge + back);
+    }
+
+    // ---- furniture, lights, sounds ----
+
+    private void BuildItem(HousePlan.Storey s, HousePlan.Item item)
+    {
+        itemCount++;
+        string name = item.Name ?? $"{item.Kind}{itemCount}";
+        var piece = FurnitureFactory.Build(item.Kind, furniture, name, new Vector3(item.X, s.FloorY + item.Y, item.Z), item.Yaw);
+        var t = piece.Root.Transform;
+        if (item.Name == null) return;
+        var front = t.Forward * piece.FrontDistance;
+        AddMarker(item.Name, new Vector3(item.X + front.X, s.FloorY, item.Z + front.Z));
+        if (item.Kind is not (FurnitureKind.Wardrobe or FurnitureKind.Bed)) return;
+        var hidePos = new SceneObject("HidePos", piece.Root);
+        hidePos.Transform.LocalPosition = piece.HideLocal;
+        hideSpots.Add(new HideSpotInfo
+        {
+            Name = item.Name,
+            Furniture = piece.Root,
+            Kind = item.Kind == FurnitureKind.Wardrobe ? HideSpotKind.Wardrobe : HideSpotKind.Bed,
+            HidePos = hidePos.Transform,
+            HidePoint = hidePos.Transform.Position,
+            TriggerCentre = t.TransformPoint(piece.TriggerLocal),
+            TriggerLocalCentre = piece.TriggerLocal,
+            TriggerSize = piece.TriggerSize,
+            Yaw = item.Yaw,
+        });
+    }
+
+    private void BuildLight(HousePlan.Storey s, HousePlan.LightSpot l)
+    {
+        var (colour, intensity, range, flicker) = l.Kind switch
+        {
+            HousePlan.LightKind.Candle => (FurnitureFactory.CandleColour, 0.9f, 4.5f, true),
+            HousePlan.LightKind.Lamp => (FurnitureFactory.LampColour, 1.0f, 7f, true),
+            HousePlan.LightKind.Fire => (FurnitureFactory.FireColour, 1.4f, 6f, true),
+            HousePlan.LightKind.Moon => (new Color(110, 135, 220), 0.6f, 14f, false),
+            _ => (new Color(110, 130, 200), 0.5f, 6f, false),
+        };
+        if (l.Intensity > 0f) intensity = l.Intensity;
+        if (l.Range > 0f) range = l.Range;
+        var o = new SceneObject(l.Kind + "Light", lights);
+        o.Transform.Position = l.Position + new Vector3(0f, s.FloorY, 0f);
+        var light = o.AddComponent(new Light { Kind = Platform.LightKind.Point, Color = colour, Intensity = intensity, Range = range });
+        if (flicker) o.AddComponent(new CandleFlicker { flame = light, baseIntensity = intensity, depth = l.Kind == HousePlan.LightKind.Lamp ? 0.08f : 0.25f });
+    }
+
+    private void BuildSound(Vector3 at)
+    {
+        var o = new SceneObject("RandomSounds", sounds);
+        o.Transform.Position = at;
+        o.AddComponent(new RandomSounds { duringPatroling = [SoundSynth.Get("Creak"), SoundSynth.Get("Whisper")] });
+    }
+}

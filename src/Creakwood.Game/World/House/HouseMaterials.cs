@@ -1,0 +1,54 @@
+using Creakwood.Game.Art;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.World.House;
+
+/// <summary>
+/// One shared material per texture and tint, so the renderer can merge every static box that uses it.
+/// </summary>
+public static class HouseMaterials
+{
+    private static readonly Dictionary<(string, Color), Material> cache = new();
+    private static readonly Dictionary<string, Material> plain = new(StringComparer.Ordinal);
+
+    /// <summary>Textures repeat about once a metre or two; grass and stone a little larger.</summary>
+    private static float TilesFor(string texture) => texture switch
+    {
+        "tiles" => 1f,
+        "brick" => 0.6f,
+        "wallpaper" => 0.6f,
+        "grass" => 0.5f,
+        "stone" => 0.5f,
+        "fabric" => 1f,
+        _ => 0.7f,
+    };
+
+    public static Material Textured(string texture, Color tint)
+    {
+        var key = (texture.ToLowerInvariant(), tint);
+        if (cache.TryGetValue(key, out var m)) return m;
+        m = new Material(tint == Color.White ? key.Item1 : $"{key.Item1}-{tint.R}-{tint.G}-{tint.B}", tint, TextureSynth.Get(key.Item1), TilesFor(key.Item1));
+        cache[key] = m;
+        return m;
+    }
+
+    public static Material Textured(string texture) => Textured(texture, Color.White);
+
+    /// <summary>An untextured colour, optionally glowing (flames, window panes).</summary>
+    public static Material Plain(string name, Color color, Color? emission = null, bool unlit = false)
+    {
+        if (plain.TryGetValue(name, out var m)) return m;
+        m = new Material(name, color) { Emission = emission ?? Color.Black, Unlit = unlit };
+        plain[name] = m;
+        return m;
+    }
+
+    public static Material Flame => Plain("flame", new Color(255, 200, 110), new Color(255, 170, 80), unlit: true);
+    public static Material Glass => Plain("windowpane", new Color(40, 55, 90), new Color(30, 42, 80));
+    public static Material Iron => Plain("iron", new Color(40, 38, 40));
+    public static Material Brass => Plain("brass", new Color(170, 130, 60));
+    public static Material Porcelain => Plain("porcelain", new Color(200, 196, 186));
+    public static Material Ash => Plain("ash", new Color(30, 26, 24));
+    public static Material Bark => Textured("wooddark", new Color(120, 110, 100));
+    public static Material Soil => Textured("dirt");
+}
