@@ -8,13 +8,13 @@ namespace Creakwood.Game.Enemy;
 public class EnemyDoorInteraction : Behaviour
 {
     public SceneObject? doorPivot;
-
-    private static readonly Vector3 Open = new(0f, 90f, 0f);
+    /// <summary>The leaf's open turn; the right leaf of a double door swings the other way, -90.</summary>
+    public float openYaw = 90f;
 
     public override void OnTriggerEnter(Collider other)
     {
         if (doorPivot == null || !other.SceneObject.CompareTag(Constant.TAG.ENEMY)) return;
-        Tween.RotateTo(doorPivot, Open, 1f, isLocal: true);
+        Tween.RotateTo(doorPivot, new Vector3(0f, openYaw, 0f), 1f, isLocal: true);
     }
 
     public override void OnTriggerExit(Collider other)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
+using Creakwood.Game.World.Hiding;
+using Creakwood.Game.World.House;
 using Creakwood.Platform;
 using static Creakwood.Game.Hud.HudWidgets;
 
@@ -49,6 +51,13 @@ public static class GameManagerRig
         if (ctx.MainCamera != null) manager.bobbing = ctx.MainCamera.GetComponent<Animator>();
         ctx.Manager = obj;
         obj.AddComponent(manager);
+    }
+
+    /// <summary>Hiding spots at the house's wardrobes and beds, offering the HUD's hide button; their tutorial panels share the overlay's canvas.</summary>
+    public static void BuildHidingSpots(GamePlayContext ctx, IReadOnlyList<HideSpotInfo> spots)
+    {
+        var canvas = ctx.Manager?.Transform.Find("HideCanvas")?.SceneObject;
+        for (int i = 0; i < spots.Count; i++) HidingSpotBuilder.Create(spots[i], ctx.HideButton, canvas);
     }
 
     /// <summary>Gives the manager the HUD's hide button and stick and the neighbour, once they exist.</summary>

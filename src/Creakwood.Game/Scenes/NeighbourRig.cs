@@ -2,6 +2,7 @@ using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
+using Creakwood.Game.World.House;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Scenes;
@@ -31,8 +32,30 @@ public static class NeighbourRig
         ctx.Neighbour = CreateNeighbour(start);
         var view = Environment.GetEnvironmentVariable(ViewVariable);
         if (!string.IsNullOrEmpty(view) && ctx.MainCamera == null) NeighbourViewStage.Build(ctx.Neighbour, view.Trim().ToLowerInvariant());
-        // The HUD now exists, so the manager can take its hide button and stick.
+        WireDoors(ctx.Doors);
+        // The HUD now exists, so the manager and the hiding spots can take its hide button and stick.
         GameManagerRig.ConnectHud(ctx);
+        GameManagerRig.BuildHidingSpots(ctx, ctx.HideSpots);
+    }
+
+    /// <summary>
+    /// Gives every door a volume across its doorway (both sides, tagged "Door") in which the neighbour
+    /// swings its leaves open, and out of which he lets them swing shut.
+    /// </summary>
+    public static void WireDoors(IReadOnlyList<DoorInfo> doors)
+    {
+        for (int i = 0; i < doors.Count; i++)
+        {
+            var d = doors[i];
+            var volume = new SceneObject("EnemyDoorTrigger", d.Door) { Tag = Constant.TAG.DOOR };
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            // Deep enough on each side that the leaf is open before he reaches it at a run.
+            box.Size = new Vector3(d.Size.X + 0.4f, 2.2f, 3.2f);
+            box.Center = new Vector3(0f, 1.1f, 0f);
+            volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot, openYaw = 90f });
+            if (d.Pivot2 != null) volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot2, openYaw = -90f });
+        }
     }
 
     /// <summary>Builds a complete neighbour standing at <paramref name="position"/>.</summary>

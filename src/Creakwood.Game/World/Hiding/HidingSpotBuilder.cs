@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Core;
+using Creakwood.Game.World.House;
 using Creakwood.Platform;
 using static Creakwood.Game.Hud.HudWidgets;
 
@@ -24,6 +25,21 @@ public static class HidingSpotBuilder
     };
     private static readonly Material GhostEyes = new("HideGhostEyes", new Color(10, 10, 14)) { Unlit = true };
 
+    /// <summary>A spot at a wardrobe or bed of the house: its volume in front of the piece, its hiding point inside.</summary>
+    public static PlayerCheck Create(HideSpotInfo info, SceneObject? hideButton, SceneObject? panelCanvas)
+    {
+        var spot = new SceneObject("HideSpot", info.Furniture) { Tag = "hidePos" };
+        spot.Transform.LocalPosition = info.TriggerLocalCentre;
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = info.TriggerSize;
+        var check = new PlayerCheck { hideBtn = hideButton, hidePos = info.HidePos };
+        bool underBed = info.Kind == HideSpotKind.Bed;
+        if (panelCanvas != null) check.TutorialPanel = TutorialPanel(panelCanvas, info.Name, check, underBed);
+        check.ghost = Ghost(spot, check, new Vector3(1.3f, -info.TriggerLocalCentre.Y, 1.0f));
+        return spot.AddComponent(check);
+    }
+
     /// <summary>
     /// A spot whose volume stands at <paramref name="front"/> (where the player walks up) and whose furniture
     /// lies <paramref name="depth"/> further along <paramref name="yaw"/>.
@@ -44,15 +60,15 @@ public static class HidingSpotBuilder
 
         var check = new PlayerCheck { hideBtn = hideButton, hidePos = inside.Transform };
         if (panelCanvas != null) check.TutorialPanel = TutorialPanel(panelCanvas, name, check, underBed);
-        check.ghost = Ghost(spot, check);
+        check.ghost = Ghost(spot, check, new Vector3(1.4f, 0.2f, -1.2f));
         return spot.AddComponent(check);
     }
 
-    private static SceneObject Ghost(SceneObject spot, PlayerCheck check)
+    private static SceneObject Ghost(SceneObject spot, PlayerCheck check, Vector3 localFeet)
     {
-        // Beside the spot, a pace back: the player turns to it when the tutorial starts.
+        // Beside the spot, a pace off: the player turns to it when the tutorial starts.
         var ghost = new SceneObject("HideGhost", spot);
-        ghost.Transform.LocalPosition = new Vector3(1.4f, 0.2f, -1.2f);
+        ghost.Transform.LocalPosition = localFeet;
         var body = new SceneObject("Shroud", ghost);
         body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         body.Transform.LocalScale = new Vector3(0.7f, 1.6f, 0.5f);
