@@ -124,15 +124,34 @@ public sealed unsafe class UiRenderer
         Scale = scale;
         Offset = offset;
         ui.GetVisibleElements(_items);
+        // A button's key hint goes on top of its own face and icon, so it waits until the button's children are drawn.
+        int pendingHint = -1;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (pendingHint >= 0 && !IsInside(item.Object, _items[pendingHint].Object))
+            {
+                DrawKeyHint(_items[pendingHint], _items[pendingHint].Button!.KeyHint!);
+                pendingHint = -1;
+            }
             if (item.Image != null) DrawImage(item);
             if (item.Text != null) DrawText(item);
-            if (item.Button?.KeyHint is { Length: > 0 } hint) DrawKeyHint(item, hint);
+            if (item.Button?.KeyHint is { Length: > 0 })
+            {
+                if (pendingHint >= 0) DrawKeyHint(_items[pendingHint], _items[pendingHint].Button!.KeyHint!);
+                pendingHint = i;
+            }
         }
+        if (pendingHint >= 0) DrawKeyHint(_items[pendingHint], _items[pendingHint].Button!.KeyHint!);
         _items.Clear();
         if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject == ancestor) return true;
+        return false;
     }
 
     internal Rectangle ToScreen(in UiBounds b) => new(Offset.X + b.X * Scale, Offset.Y + b.Y * Scale, b.Width * Scale, b.Height * Scale);
