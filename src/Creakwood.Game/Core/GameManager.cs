@@ -214,8 +214,10 @@ public class GameManager : Behaviour
         if (box != null) box.Enabled = on;
     }
 
+    // Replaced by the controller on its next active frame; set for anything that reads it in between.
     private void SetPlayerSpeed(float speed)
     {
-        _ = speed;
+        var pc = player?.GetComponent<PlayerController>();
+        if (pc != null) pc.movementSpeed = speed;
     }
 }
