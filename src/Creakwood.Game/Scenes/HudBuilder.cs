@@ -40,7 +40,7 @@ public static class HudBuilder
         BuildCaption(root, hud);
         BuildPopUps(root, hud);
         BuildTutorials(root, hud);
-        BuildAssistant(root, hud);
+        BuildAssistant(root, hud, ctx);
         BuildRewardedPanel(root, hud);
         var complete = BuildLevelComplete(root, hud);
         var fail = BuildLevelFail(root, hud);
@@ -234,7 +234,7 @@ public static class HudBuilder
         return screen;
     }
 
-    private static void BuildAssistant(SceneObject root, HUD hud)
+    private static void BuildAssistant(SceneObject root, HUD hud, GamePlayContext ctx)
     {
         var assistant = Fill(root, "Assistant");
         var speech = Panel(assistant, "Panel", BottomCenter, new Vector2(0f, -30f), new Vector2(760f, 120f));
@@ -242,15 +242,28 @@ public static class HudBuilder
         if (speechImg != null) speechImg.RaycastTarget = false;
         var face = Node(speech, "Portrait", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(92f, 92f));
         Picture(face, "invisible", BloodBright).PreserveAspect = true;
-        Label(speech, "Instruction", "", 22, Bone, TopLeft, new Vector2(120f, 16f), new Vector2(520f, 90f), TextAlignment.TopLeft);
+        var instruction = Label(speech, "Instruction", "", 22, Bone, TopLeft, new Vector2(120f, 16f), new Vector2(520f, 90f), TextAlignment.TopLeft);
         var timer = Label(assistant, "Timer", "", 20, Dim, TopCenter, new Vector2(0f, 30f), new Vector2(200f, 30f));
         timer.SceneObject.SetActive(false);
-        // The assistant's own component binds these when it arrives; the keys are set here.
-        TextButton(speech, "SkipBtn", "Skip", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 48f), () => { },
-            Control.Skip, "Space");
+        var component = new Assistant
+        {
+            instruction = instruction,
+            Panel = speech,
+            timer = timer,
+            pauseObject = hud.HUDITems?.Transform.FindDeep("PauseButton")?.SceneObject,
+            joyStick = hud.joyStick,
+            mainCameraObject = ctx.MainCamera,
+        };
+        var skip = TextButton(speech, "SkipBtn", "Skip", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 48f),
+            component.Skip, Control.Skip, "Space");
         var close = TextButton(speech, "CloseBtn", "Close", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 48f),
-            () => hud.disableAssitant(), Control.Confirm, "Enter");
+            component.HideAssistant, Control.Confirm, "Enter");
         close.SceneObject.SetActive(false);
+        component.skipBtn = skip.SceneObject;
+        component.closeBtn = close.SceneObject;
+        // The speech panel comes up when the fly-through reaches its first stop.
+        speech.SetActive(false);
+        assistant.AddComponent(component);
         assistant.SetActive(false);
         hud.Assistant = assistant;
     }

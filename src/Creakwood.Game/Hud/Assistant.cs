@@ -1,0 +1,135 @@
+using System.Collections;
+using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
+using Creakwood.Game.Flow;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Hud;
+
+/// <summary>
+/// The panel that goes with a level's opening fly-through: it types the level's instruction at the
+/// rig's first waypoint, can skip the fly-through, and hands the controls over 2 s after it ends.
+/// </summary>
+public class Assistant : Behaviour
+{
+    public WayPointMovement? CineCam;
+    public Text? instruction;
+    public SceneObject? Panel;
+    public Text? timer;
+    public bool startMovement;
+    public float time;
+    public SceneObject? pauseObject;
+    public SceneObject? skipBtn;
+    public SceneObject? joyStick;
+    public SceneObject? mainCameraObject;
+    public SceneObject? closeBtn;
+
+    private readonly WaitForSeconds _letter = new(0.02f);
+    private bool _bound;
+
+    public override void Start()
+    {
+        time = 0f;
+        joyStick?.SetActive(false);
+        pauseObject?.SetActive(false);
+        if (timer != null) timer.Enabled = false;
+        WayPointMovement.getReady = false;
+        Invoke(nameof(bindEvent), 1f);
+    }
+
+    public void bindEvent()
+    {
+        var rig = SceneObject.FindWithTag(Constant.TAG.CineCam);
+        if (rig == null) return;
+        CineCam = rig.GetComponent<WayPointMovement>();
+        if (CineCam == null) return;
+        CineCam.OnWayPointReached += OnStop;
+        _bound = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (CineCam != null && _bound)
+        {
+            CineCam.OnWayPointReached -= OnStop;
+            _bound = false;
+        }
+    }
+
+    public void OnStop()
+    {
+        if (CineCam == null || CineCam.nextLocation != 0) return;
+        Panel?.SetActive(true);
+        int ep = Constant.CurrEP;
+        if (ep < 1 || ep > 3) return;
+        StartRoutine(showTextTypewriter(AssistantText.For(ep, LevelSpawner.currentLevel) ?? ""));
+    }
+
+    public IEnumerator showTextTypewriter(string pInstruction)
+    {
+        if (instruction == null) yield break;
+        instruction.Value = "";
+        string text = Constant.CurrEP switch
+        {
+            1 => AssistantText.For(1, LevelSpawner.currentLevel) ?? "",
+            2 => AssistantText.For(2, LevelSpawner.currentLevel) ?? "",
+            _ => pInstruction,
+        };
+        for (int i = 0; i < text.Length; i++)
+        {
+            instruction.Value += text[i];
+            if (i < text.Length - 1) yield return _letter;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!WayPointMovement.getReady) return;
+        time += Time.DeltaTime;
+        if (time >= 2f && !startMovement)
+        {
+            pauseObject?.SetActive(true);
+            startMovement = true;
+            SceneObject.SetActive(false);
+            joyStick?.SetActive(true);
+        }
+    }
+
+    public void Skip()
+    {
+        if (CineCam == null)
+        {
+            var rig = SceneObject.FindWithTag(Constant.TAG.CineCam);
+            if (rig != null) CineCam = rig.GetComponent<WayPointMovement>();
+        }
+        if (CineCam != null)
+        {
+            CineCam.SceneObject.SetActive(false);
+            CineCam.OnCinematicEnd?.Invoke();
+        }
+        time = 3f;
+        WayPointMovement.getReady = true;
+        mainCameraObject?.SetActive(true);
+    }
+
+    public void ShowAssistant()
+    {
+        skipBtn?.SetActive(false);
+        Panel?.SetActive(true);
+        SceneObject.SetActive(true);
+        closeBtn?.SetActive(true);
+        int ep = Constant.CurrEP;
+        if (instruction != null && ep >= 1 && ep <= 3)
+            instruction.Value = AssistantText.For(ep, LevelSpawner.currentLevel) ?? "";
+    }
+
+    public void onCloseTap() => Panel?.SetActive(false);
+
+    public void HideAssistant()
+    {
+        skipBtn?.SetActive(false);
+        Panel?.SetActive(false);
+        closeBtn?.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+}
