@@ -1,0 +1,151 @@
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
+using Creakwood.Game.Hud;
+using Creakwood.Game.World.Goals;
+using Creakwood.Platform;
+using Platform = Creakwood.Platform;
+using Creakwood.Tests.TestSupport;
+
+namespace Creakwood.Tests.Enemy;
+
+/// <summary>Whole levels of the real game-play scene on the headless host.</summary>
+public class NeighbourEndToEndTests
+{
+    private sealed class Level
+    {
+        public SceneObject Neighbour = null!;
+        public SceneObject Player = null!;
+        public SceneObject CamRig = null!;
+        public HUD Hud = null!;
+        public NeighbourController Controller => Neighbour.GetComponent<NeighbourController>()!;
+        public WayPointMovement Walker => Neighbour.GetComponent<WayPointMovement>()!;
+    }
+
+    /// <summary>Plays level <paramref name="number"/> of episode 1 up to the end of its opening fly-through.</summary>
+    private static Level Start(TestWorld w, int number, bool waitForFlyThrough = true)
+    {
+        PreferenceManager.setCurrentLevel(number);
+        WayPointMovement.getReady = false;
+        w.Engine.LoadSceneNow("GamePlay");
+        w.Host.RunFrame();
+        if (waitForFlyThrough) Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
+        var l = new Level
+        {
+            Neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!,
+            Player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!,
+            CamRig = SceneObject.FindWithTag(Constant.TAG.PLAYER_CAM)!,
+            Hud = SceneObject.FindWithTag(Constant.TAG.HUD)!.GetComponent<HUD>()!,
+        };
+        Assert.Equal(number, Constant.CurrLevel);
+        return l;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // a ghost level: he roams round the player, who just stands there
+    public void A_player_who_stands_in_his_way_is_caught_and_the_level_failed_screen_shows(int number)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        bool ghost = number == 4;
+        var l = Start(w, number, waitForFlyThrough: !ghost);
+        if (!ghost) StandInFrontOf(l);
+
+        // A fresh save: the first catch stops on the stun-gun tutorial.
+        Assert.True(w.Host.RunUntil(() => l.Hud.StunGunTutorial!.ActiveSelf, 60 * 60), "the first catch shows the stun-gun tutorial");
+        Assert.Equal(0f, w.Engine.Time.TimeScale);
+        Assert.False(l.Hud.isLevelFailed);
+        l.Hud.hideStunGunTutorial();
+
+        Assert.True(w.Host.RunUntil(() => l.Hud.isLevelFailed, 600), "the next catch fails the level");
+        Assert.True(w.Host.RunUntil(() => l.Hud.LevelFailScreen!.ActiveInHierarchy, 120));
+        Assert.Contains(w.AnalyticsLines(), line => line.Contains("Fail") && line.Contains("Mission" + number));
+        Assert.Equal("Attack", l.Neighbour.GetComponent<Animator>()!.StateName);
+    }
+
+    /// <summary>Stands the player two paces from him, in plain view.</summary>
+    private static void StandInFrontOf(Level l)
+    {
+        var n = l.Neighbour.Transform.Position;
+        Vector3 spot = n;
+        foreach (var d in new[] { new Vector3(0, 0, -2), new Vector3(2, 0, 0), new Vector3(-2, 0, 0), new Vector3(0, 0, 2) })
+        {
+            if (!NavMesh.SamplePosition(n + d, out var p, 0.3f)) continue;
+            if (Platform.Physics.Raycast(n, p + Vector3.UnitY - n, out var hit, Vector3.Distance(n, p + Vector3.UnitY)) && !hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER)) continue;
+            spot = p;
+            break;
+        }
+        Assert.NotEqual(n, spot);
+        l.Player.Transform.Position = spot;
+    }
+
+    [Fact]
+    public void On_a_ghost_level_he_roams_within_his_radius_of_the_player_with_the_ghost_light()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var l = Start(w, 4, waitForFlyThrough: false);
+        // Keep him from giving chase, so only the roaming moves him.
+        l.Controller.alert!.StopLookingForTarget();
+        Assert.False(l.Controller.isAlert);
+        Assert.True(l.Walker.isGhost);
+        Assert.True(l.Controller.GhostLight!.ActiveSelf);
+        Assert.False(l.Controller.defaultLight!.ActiveSelf);
+        float radius = l.Walker.maxDistanceFromPLayer;
+        Assert.True(radius > 0f);
+        Assert.Equal(1.8f, l.Neighbour.GetComponent<NavAgent>()!.Speed, 3);
+        var picks = new List<float>();
+        l.Walker.OnMoveStart += () => picks.Add(Vector3.Distance(l.Walker.randomPosition, l.Player.Transform.Position));
+        w.Host.RunSeconds(40f);
+
+        Assert.True(picks.Count >= 3, $"he picked {picks.Count} roaming points in 40 s");
+        // The candidate lies within the radius; the surface point found for it within 1 more.
+        Assert.All(picks, d => Assert.InRange(d, 0f, radius + 1f));
+    }
+
+    [Fact]
+    public void A_player_who_keeps_out_of_his_sight_on_the_way_to_the_goal_wins_night_one()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var l = Start(w, 1);
+        var goal = SceneObject.FindComponent<CheckPoint>()!;
+        // Up the hallway, into the kitchen by its hall door, round the table to the back door, while he
+        // works behind the closed pantry door.
+        var route = new List<Vector3>
+        {
+            l.Player.Transform.Position, new(0f, 0f, 8f), new(0f, 0f, 17.9f), new(-3.4f, 0f, 18.0f),
+            new(-4.0f, 0f, 20.4f), new(-7.6f, 0f, 20.4f), goal.Transform.Position,
+        };
+
+        bool seen = false;
+        int corner = 1;
+        bool won = w.Host.RunUntil(() =>
+        {
+            seen |= l.Controller.isAlert;
+            if (l.Hud.isLevelCompleted) return true;
+            // The lesson's panel comes up in the hallway: hide as it says, then come out and go on.
+            if (l.Hud.hideTutorial!.ActiveSelf)
+            {
+                w.Host.Input.Move = Vector2.Zero;
+                w.Host.Press(Control.Hide);
+                w.Host.RunSeconds(2f);
+                w.Host.Press(Control.Hide);
+                w.Host.RunSeconds(3f);
+                return false;
+            }
+            var p = l.Player.Transform.Position;
+            while (corner < route.Count - 1 && Flat(route[corner] - p).Length() < 0.3f) corner++;
+            var to = Flat(route[corner] - p);
+            l.CamRig.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
+            w.Host.Input.Move = new Vector2(0f, 1f);
+            return false;
+        }, 60 * 120);
+        w.Host.Input.Move = Vector2.Zero;
+
+        Assert.True(won, $"the goal is reached (the player stopped at {l.Player.Transform.Position})");
+        Assert.False(seen, "he never saw the player");
+        Assert.True(w.Host.RunUntil(() => l.Hud.LevelWinScreen!.ActiveInHierarchy, 300));
+        Assert.False(l.Hud.isLevelFailed);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
