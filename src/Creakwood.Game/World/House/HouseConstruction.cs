@@ -69,7 +69,7 @@ public sealed class HouseConstruction
         float y = s.FloorY;
         foreach (var r in s.Rooms)
         {
-            AddMarker(r.Name, new Vector3(r.Centre.X, y, r.Centre.Y));
+            AddMarker(r.Name, new Vector3(r.SpotOrCentre.X, y, r.SpotOrCentre.Y));
             if (r.Floor != null)
                 Slab(floors, r.Name + ".Floor", r.X0, r.Z0, r.X1, r.Z1, y - SlabThickness, y, Textured(r.Floor));
             if (r.Ceiling != null)
@@ -77,7 +77,7 @@ public sealed class HouseConstruction
         }
         foreach (var g in s.Grounds)
         {
-            AddMarker(g.Name, new Vector3(g.Centre.X, y, g.Centre.Y));
+            AddMarker(g.Name, new Vector3(g.SpotOrCentre.X, y, g.SpotOrCentre.Y));
             // Just under the house floors, so the two never fight where they meet.
             Slab(floors, g.Name + ".Ground", g.X0, g.Z0, g.X1, g.Z1, y - 0.3f, y - 0.04f, Textured(g.Floor ?? "grass"));
         }

@@ -44,7 +44,10 @@ public sealed class HousePlan
         /// <summary>Ceiling texture, or null for none.</summary>
         public string? Ceiling = "plaster";
         public Platform.Color Tint = Platform.Color.White;
+        /// <summary>Where the room's spot is, when its centre is taken by furniture.</summary>
+        public Vector2? Spot;
         public Vector2 Centre => new((X0 + X1) * 0.5f, (Z0 + Z1) * 0.5f);
+        public Vector2 SpotOrCentre => Spot ?? Centre;
         public bool Contains(float x, float z) => x > X0 && x < X1 && z > Z0 && z < Z1;
     }
 

@@ -201,6 +201,12 @@ public static class HousePlanReader
             Ceiling = outdoor ? null : Texture(options, "ceiling", "plaster"),
         };
         if (room.X1 - room.X0 < 0.5f || room.Z1 - room.Z0 < 0.5f) { ctx.Bad("a room must be at least 0.5 m each way"); return; }
+        if (options.TryGetValue("spot", out var spot))
+        {
+            var xz = spot.Split(',');
+            if (xz.Length == 2 && TryNumber(xz[0], out var sx) && TryNumber(xz[1], out var sz)) room.Spot = new System.Numerics.Vector2(sx, sz);
+            else GameConsole.Warn($"{ctx.Source} line {ctx.Line}: spot='{spot}' is not x,z; using the room's centre");
+        }
         if (options.TryGetValue("tint", out var tint))
         {
             var parts = tint.Split(',');
