@@ -120,11 +120,9 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, m, new(w * 0.5f - t * 0.5f, h * 0.5f, 0f), new(t, h, d));
         Part(r, Primitive.Box, m, new(0f, h - t * 0.5f, 0f), new(w, t, d));
         Part(r, Primitive.Box, m, new(0f, 0.08f, 0f), new(w, 0.16f, d));
-        Part(r, Primitive.Box, m, new(0f, h + 0.04f, 0.02f), new(w + 0.08f, 0.08f, d + 0.06f)); // cornice
         Part(r, Primitive.Box, Wood, new(-0.36f, h * 0.5f + 0.06f, d * 0.5f - 0.02f), new(0.66f, h - 0.2f, 0.035f), yaw: -4f);
         Part(r, Primitive.Box, Wood, new(0.36f, h * 0.5f + 0.06f, d * 0.5f - 0.02f), new(0.66f, h - 0.2f, 0.035f), yaw: 4f);
-        Part(r, Primitive.Sphere, Brass, new(-0.06f, 1.15f, d * 0.5f + 0.02f), new(0.05f, 0.05f, 0.05f));
-        Part(r, Primitive.Sphere, Brass, new(0.06f, 1.15f, d * 0.5f + 0.02f), new(0.05f, 0.05f, 0.05f));
+        Part(r, Primitive.Box, Brass, new(0f, 1.15f, d * 0.5f + 0.02f), new(0.16f, 0.04f, 0.03f));
         Solid(r, new(0f, h * 0.5f, 0f), new(w, h, d));
     }
 
@@ -137,16 +135,16 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, Porcelain, new(0f, 0.69f, -l * 0.5f + 0.3f), new(w - 0.4f, 0.1f, 0.35f)); // pillow
         Part(r, Primitive.Box, Dark, new(0f, 0.75f, -l * 0.5f + 0.04f), new(w + 0.06f, 1.5f, 0.08f));  // headboard
         Part(r, Primitive.Box, Dark, new(0f, 0.4f, l * 0.5f - 0.04f), new(w + 0.06f, 0.8f, 0.08f));    // footboard
-        Part(r, Primitive.Box, Cloth(new Color(90, 70, 90)), new(0f, 0.3f, 0.3f), new(w + 0.04f, 0.5f, l - 0.8f)); // hanging blanket edge
         Solid(r, new(0f, 0.6f, 0f), new(w + 0.06f, 1.2f, l));
     }
 
     private static void Table(SceneObject r, float w, float d, float h)
     {
         Part(r, Primitive.Box, Dark, new(0f, h - 0.03f, 0f), new(w, 0.06f, d));
-        float x = w * 0.5f - 0.08f, z = d * 0.5f - 0.08f;
-        for (int i = 0; i < 4; i++)
-            Part(r, Primitive.Box, Dark, new(i % 2 == 0 ? -x : x, (h - 0.06f) * 0.5f, i < 2 ? -z : z), new(0.07f, h - 0.06f, 0.07f));
+        // Each end is one trestle rather than two legs: half the boxes, the same silhouette in the dark.
+        float x = w * 0.5f - 0.1f;
+        Part(r, Primitive.Box, Dark, new(-x, (h - 0.06f) * 0.5f, 0f), new(0.07f, h - 0.06f, d - 0.16f));
+        Part(r, Primitive.Box, Dark, new(x, (h - 0.06f) * 0.5f, 0f), new(0.07f, h - 0.06f, d - 0.16f));
         Solid(r, new(0f, h * 0.5f, 0f), new(w, h, d));
     }
 
@@ -163,8 +161,8 @@ public static class FurnitureFactory
     {
         Part(r, Primitive.Box, Dark, new(0f, 0.45f, 0f), new(0.46f, 0.05f, 0.46f));
         Part(r, Primitive.Box, Dark, new(0f, 0.75f, -0.21f), new(0.46f, 0.6f, 0.05f));
-        for (int i = 0; i < 4; i++)
-            Part(r, Primitive.Box, Dark, new(i % 2 == 0 ? -0.19f : 0.19f, 0.22f, i < 2 ? -0.19f : 0.19f), new(0.04f, 0.44f, 0.04f));
+        Part(r, Primitive.Box, Dark, new(-0.19f, 0.22f, 0f), new(0.04f, 0.44f, 0.42f));
+        Part(r, Primitive.Box, Dark, new(0.19f, 0.22f, 0f), new(0.04f, 0.44f, 0.42f));
         Solid(r, new(0f, 0.5f, 0f), new(0.46f, 1f, 0.46f));
     }
 
@@ -175,12 +173,13 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, Dark, new(-w * 0.5f + 0.03f, h * 0.5f, 0f), new(0.05f, h, d));
         Part(r, Primitive.Box, Dark, new(w * 0.5f - 0.03f, h * 0.5f, 0f), new(0.05f, h, d));
         Color[] spines = [new(110, 40, 35), new(50, 70, 50), new(60, 50, 80), new(120, 100, 60)];
-        for (int i = 0; i < 5; i++)
+        Part(r, Primitive.Box, Dark, new(0f, 0.05f, 0f), new(w - 0.05f, 0.1f, d));
+        Part(r, Primitive.Box, Dark, new(0f, h - 0.03f, 0f), new(w, 0.06f, d));
+        // Each row of books stands on the one below's top: the books are the shelves.
+        for (int i = 0; i < 4; i++)
         {
-            float y = 0.05f + i * 0.52f;
-            Part(r, Primitive.Box, Dark, new(0f, y, 0f), new(w - 0.05f, 0.04f, d));
-            if (i < 4)
-                Part(r, Primitive.Box, Cloth(spines[i]), new(((i * 37) % 5 - 2) * 0.06f, y + 0.17f, 0.02f), new(w - 0.3f - i * 0.08f, 0.3f, d - 0.12f));
+            float y = 0.1f + i * 0.52f;
+            Part(r, Primitive.Box, Cloth(spines[i]), new(((i * 37) % 5 - 2) * 0.03f, y + 0.2f, 0.02f), new(w - 0.12f - i * 0.04f, 0.4f, d - 0.1f));
         }
         Solid(r, new(0f, h * 0.5f, 0f), new(w, h, d));
     }
@@ -214,12 +213,8 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, Ash, new(0f, 0.03f, 0f), new(1.0f, 0.06f, 0.5f));
         Part(r, Primitive.Cylinder, Bark, new(-0.1f, 0.1f, 0f), new(0.1f, 0.5f, 0.1f), roll: 90f, yaw: 20f);
         Part(r, Primitive.Cylinder, Bark, new(0.1f, 0.12f, 0f), new(0.1f, 0.5f, 0.1f), roll: 90f, yaw: -25f);
-        Part(r, Primitive.Cone, Flame, new(0f, 0.25f, 0.02f), new(0.35f, 0.35f, 0.2f), isStatic: false);
-        // Candlesticks on the mantel.
-        Part(r, Primitive.Cylinder, Porcelain, new(-0.7f, 1.38f, 0.1f), new(0.05f, 0.2f, 0.05f));
-        Part(r, Primitive.Cylinder, Porcelain, new(0.7f, 1.38f, 0.1f), new(0.05f, 0.2f, 0.05f));
-        Part(r, Primitive.Sphere, Flame, new(-0.7f, 1.52f, 0.1f), new(0.035f, 0.06f, 0.035f));
-        Part(r, Primitive.Sphere, Flame, new(0.7f, 1.52f, 0.1f), new(0.035f, 0.06f, 0.035f));
+        Part(r, Primitive.Cone, Plain("embers", new Color(200, 70, 20), new Color(160, 50, 10), unlit: true), new(0f, 0.2f, 0.02f), new(0.45f, 0.22f, 0.22f), isStatic: false);
+        Part(r, Primitive.Cone, Flame, new(0.05f, 0.3f, 0.02f), new(0.16f, 0.26f, 0.12f), isStatic: false);
         AddLight(r, new(0f, 0.5f, 0.6f), FireColour, 1.5f, 6.5f, flicker: true, depth: 0.35f);
         Solid(r, new(0f, 0.65f, 0f), new(1.8f, 1.3f, 0.6f));
     }
@@ -235,8 +230,7 @@ public static class FurnitureFactory
 
     private static void Candle(SceneObject r)
     {
-        Part(r, Primitive.Cylinder, Brass, new(0f, 0.01f, 0f), new(0.1f, 0.02f, 0.1f));
-        Part(r, Primitive.Cylinder, Porcelain, new(0f, 0.1f, 0f), new(0.04f, 0.18f, 0.04f));
+        Part(r, Primitive.Cylinder, Porcelain, new(0f, 0.09f, 0f), new(0.045f, 0.18f, 0.045f));
         Part(r, Primitive.Sphere, Flame, new(0f, 0.22f, 0f), new(0.03f, 0.06f, 0.03f));
         AddLight(r, new(0f, 0.35f, 0f), CandleColour, 0.9f, 4.5f, flicker: true);
     }
@@ -244,7 +238,6 @@ public static class FurnitureFactory
     private static void Crate(SceneObject r)
     {
         Part(r, Primitive.Box, Wood, new(0f, 0.4f, 0f), new(0.8f, 0.8f, 0.8f));
-        Part(r, Primitive.Box, Dark, new(0f, 0.4f, 0.405f), new(0.8f, 0.1f, 0.02f), roll: 45f);
         Solid(r, new(0f, 0.4f, 0f), new(0.8f, 0.8f, 0.8f));
     }
 
@@ -281,7 +274,6 @@ public static class FurnitureFactory
         // Hung on a wall at the given height: a frame and a dark portrait.
         Part(r, Primitive.Box, Brass, new(0f, 0f, 0.02f), new(0.8f, 1.0f, 0.04f));
         Part(r, Primitive.Box, Plain("portrait", new Color(50, 40, 35)), new(0f, 0f, 0.045f), new(0.66f, 0.86f, 0.01f));
-        Part(r, Primitive.Sphere, Porcelain, new(0f, 0.12f, 0.05f), new(0.18f, 0.24f, 0.01f));
     }
 
     private static void Stove(SceneObject r)
@@ -327,11 +319,10 @@ public static class FurnitureFactory
     {
         Part(r, Primitive.Box, Wood, new(0f, 0.35f, 0f), new(1.2f, 0.05f, 0.7f));
         Part(r, Primitive.Box, Porcelain, new(0f, 0.42f, 0f), new(1.1f, 0.1f, 0.6f));
-        for (int i = 0; i <= 6; i++)
+        for (int i = 0; i <= 2; i++)
         {
-            float x = -0.57f + i * 0.19f;
-            Part(r, Primitive.Box, Wood, new(x, 0.5f, 0.33f), new(0.03f, 1.0f, 0.03f));
-            Part(r, Primitive.Box, Wood, new(x, 0.5f, -0.33f), new(0.03f, 1.0f, 0.03f));
+            float x = -0.57f + i * 0.57f;
+            Part(r, Primitive.Box, Wood, new(x, 0.5f, 0f), new(0.04f, 1.0f, 0.7f));
         }
         Part(r, Primitive.Box, Wood, new(0f, 0.98f, 0.33f), new(1.2f, 0.05f, 0.05f));
         Part(r, Primitive.Box, Wood, new(0f, 0.98f, -0.33f), new(1.2f, 0.05f, 0.05f));
@@ -343,7 +334,6 @@ public static class FurnitureFactory
     {
         Part(r, Primitive.Cylinder, Wood, new(0f, 0.45f, 0f), new(0.6f, 0.9f, 0.6f));
         Part(r, Primitive.Cylinder, Iron, new(0f, 0.2f, 0f), new(0.63f, 0.05f, 0.63f));
-        Part(r, Primitive.Cylinder, Iron, new(0f, 0.7f, 0f), new(0.63f, 0.05f, 0.63f));
         Solid(r, new(0f, 0.45f, 0f), new(0.6f, 0.9f, 0.6f));
     }
 
@@ -372,7 +362,6 @@ public static class FurnitureFactory
         Part(r, Primitive.Cylinder, bark, new(0.55f, 3.4f, 0f), new(0.18f, 1.8f, 0.18f), roll: -40f);
         Part(r, Primitive.Cylinder, bark, new(-0.5f, 3.0f, 0.2f), new(0.15f, 1.6f, 0.15f), roll: 50f, pitch: 10f);
         Part(r, Primitive.Cylinder, bark, new(0.1f, 3.9f, -0.3f), new(0.12f, 1.4f, 0.12f), pitch: -35f);
-        Part(r, Primitive.Cylinder, bark, new(1.2f, 4.1f, 0.1f), new(0.08f, 1.0f, 0.08f), roll: -15f);
         Solid(r, new(0f, 1.5f, 0f), new(0.5f, 3f, 0.5f));
     }
 

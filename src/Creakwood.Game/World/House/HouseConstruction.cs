@@ -156,6 +156,14 @@ public sealed class HouseConstruction
         }
         cuts.Sort();
         const float half = WallThickness * 0.5f;
+        // Full-height stretches with the same faces are merged into one run before they are built.
+        float runStart = 0f, runEnd = 0f;
+        Material? runNeg = null, runPos = null;
+        void Flush()
+        {
+            if (runNeg != null) WallPiece(w, runStart, runEnd, line, y, y + h, runNeg, runPos!);
+            runNeg = null;
+        }
         for (int i = 0; i + 1 < cuts.Count; i++)
         {
             float p0 = cuts[i], p1 = cuts[i + 1];
@@ -175,14 +183,22 @@ public sealed class HouseConstruction
             Material pos = w.AlongX ? Face(s, mid, line + 0.3f) : Face(s, line + 0.3f, mid);
             if (hole != null)
             {
+                Flush();
                 float holeTop = MathF.Min(HoleTop(s, hole), h);
                 float sill = hole.Kind == HousePlan.DoorwayKind.Window ? MathF.Max(0f, hole.Sill) : 0f;
                 if (sill > 0.01f) WallPiece(w, p0, p1, line, y, y + sill, neg, pos);
                 if (holeTop < h - 0.01f) WallPiece(w, p0, p1, line, y + holeTop, y + h, neg, pos);
                 continue;
             }
-            WallPiece(w, p0, p1, line, y, y + h, neg, pos);
+            if (runNeg != null && ReferenceEquals(runNeg, neg) && ReferenceEquals(runPos, pos) && MathF.Abs(runEnd - p0) < 1e-3f)
+            {
+                runEnd = p1;
+                continue;
+            }
+            Flush();
+            (runStart, runEnd, runNeg, runPos) = (p0, p1, neg, pos);
         }
+        Flush();
     }
 
     /// <summary>One stretch of wall: a single box when both faces match, else a half-thick box per face.</summary>
@@ -296,11 +312,7 @@ public sealed class HouseConstruction
         leaf.AddComponent(new MeshRenderer(Primitive.Box, m));
         leaf.AddComponent<BoxCollider>();
         leaf.AddComponent<NavIgnore>();
-        // Panels and the knob hang off the pivot, so the leaf's scale does not stretch them.
-        var panel = new SceneObject("Panel", pivot);
-        panel.Transform.LocalPosition = new Vector3(dir * width * 0.5f, h * 0.62f, 0f);
-        panel.Transform.LocalScale = new Vector3(width * 0.6f, h * 0.3f, 0.08f);
-        panel.AddComponent(new MeshRenderer(Primitive.Box, Textured("wooddark")));
+        // The knob hangs off the pivot, so the leaf's scale does not stretch it.
         var knob = new SceneObject("Knob", pivot);
         knob.Transform.LocalPosition = new Vector3(dir * (width - 0.1f), 1.0f, 0f);
         knob.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.16f);
@@ -332,7 +344,6 @@ public sealed class HouseConstruction
         // Mullions: a cross of dark bars over the pane.
         Box(walls, "Bar", new Vector3(d.X, midY, d.Z), alongX ? new(d.Width, 0.05f, 0.06f) : new(0.06f, 0.05f, d.Width), Textured("wooddark"), solid: false);
         Box(walls, "Bar", new Vector3(d.X, midY, d.Z), alongX ? new(0.05f, top - sill, 0.06f) : new(0.06f, top - sill, 0.05f), Textured("wooddark"), solid: false);
-        Box(walls, "Sill", new Vector3(d.X, s.FloorY + sill - 0.03f, d.Z), alongX ? new(d.Width + 0.2f, 0.06f, WallThickness + 0.12f) : new(WallThickness + 0.12f, 0.06f, d.Width + 0.2f), Textured("wooddark"), solid: false);
         if (!d.Lit) return;
         // Cold moonlight falls in on the indoor side.
         var inward = alongX ? Vector3.UnitZ : Vector3.UnitX;
@@ -391,7 +402,7 @@ public sealed class HouseConstruction
         var col = run.GetComponent<BoxCollider>()!;
         col.Size = new Vector3(1f, h / (h - 0.2f), 4f);
         Box(walls, "FenceRail", At(mid, h - 0.15f), Size(len, 0.08f, 0.1f), boards, solid: false);
-        int posts = Math.Max(1, (int)MathF.Round(len / 3f));
+        int posts = Math.Max(1, (int)MathF.Round(len / 6f));
         for (int i = 0; i <= posts; i++)
             Box(walls, "FencePost", At(a0 + len * i / posts, 0.85f), Size(0.14f, 1.7f, 0.14f), boards, solid: false);
     }

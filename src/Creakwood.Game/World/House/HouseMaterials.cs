@@ -44,7 +44,7 @@ public static class HouseMaterials
     }
 
     public static Material Flame => Plain("flame", new Color(255, 200, 110), new Color(255, 170, 80), unlit: true);
-    public static Material Glass => Plain("windowpane", new Color(40, 55, 90), new Color(30, 42, 80));
+    public static Material Glass => Plain("windowpane", new Color(16, 22, 40), new Color(12, 17, 36));
     public static Material Iron => Plain("iron", new Color(40, 38, 40));
     public static Material Brass => Plain("brass", new Color(170, 130, 60));
     public static Material Porcelain => Plain("porcelain", new Color(200, 196, 186));
