@@ -91,6 +91,16 @@ public class ExecutableTests : IDisposable
     {
         // Hand-made input with uneven steps, replayed and re-recorded, then the re-recording replayed.
         var original = InputRecordingTests.Sample(180);
+        // Keep the run in play for all its frames: no back key (it quits from the menu) and no home.
+        var kept = new InputRecording(original.Seed, original.StartScene);
+        foreach (var f in original.Frames)
+        {
+            var input = f.Input;
+            input.Set(Creakwood.Platform.Control.Back, false);
+            input.Set(Creakwood.Platform.Control.Home, false);
+            kept.Add(input, f.Delta);
+        }
+        original = kept;
         original.Save(P("in.rec"));
         var first = GameProcess.Run(["--headless", "--replay", P("in.rec"), "--record", P("again.rec"),
             "--state-json", P("first.json"), "--data-dir", P("data1")]);

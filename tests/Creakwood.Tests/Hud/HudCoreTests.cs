@@ -88,6 +88,9 @@ public class HudCoreTests
             new SceneObject("Manager") { Tag = Constant.TAG.MANAGER }.AddComponent<GameManager>();
             w.Host.RunFrame();
         }
+        // The pause button comes with the controls, once the opening fly-through is over.
+        SceneObject.FindComponent<Creakwood.Game.Hud.Assistant>()?.Skip();
+        w.Host.RunFrames(2);
         var hud = TheHud;
         if (state == "won") hud.ShowLevelWin();
         if (state == "failed") hud.LevelFailed(0.5f);
