@@ -16,6 +16,8 @@ public static class MenuScene
         cam.AddComponent<AudioListener>();
         Engine.Current.RenderSettings.ClearColor = new Color(6, 5, 9);
         var sound = GameAudioSetup.EnsureSoundManager();
+        // The ad placement handler lives for the run; the menu is where it is first made.
+        AdsSetup.AddToScene();
 
         var canvas = SceneDressing.MenuScreen();
         Modal(canvas);
