@@ -181,7 +181,17 @@ public sealed unsafe class UiRenderer
             return;
         }
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        Raylib.DrawTexturePro(tex, src, ToScreen(shown), Vector2.Zero, 0f, tint);
+        var dest = ToScreen(shown);
+        // A turned element (a spinner) turns about its own centre; the interface's y runs down, so the turn is negated.
+        float z = item.Object.Transform.LocalEulerAngles.Z;
+        if (z > 0.01f && z < 359.99f)
+        {
+            var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+            dest = new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height);
+            Raylib.DrawTexturePro(tex, src, dest, half, -z, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
     private void DrawRadial(Creakwood.Platform.Image img, in UiBounds rect, uint textureId, RColor tint)

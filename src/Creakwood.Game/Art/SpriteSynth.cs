@@ -17,7 +17,7 @@ public static class SpriteSynth
     [
         "key", "hand", "door", "hide", "unhide", "stun", "invisible", "pause", "play", "close",
         "radar", "radar_blip", "crosshair", "joystick", "sprint", "card", "lever", "star",
-        "panel", "button", "vignette", "blood", "logo", "adpromo", "fill",
+        "panel", "button", "vignette", "blood", "logo", "adpromo", "fill", "spinner",
     ];
 
     private static readonly Vector3 Ink = new(0.96f, 0.96f, 0.94f);
@@ -62,6 +62,7 @@ public static class SpriteSynth
         "close" => Glyph("close", 128, p => Union(Capsule(p, new(0.25f, 0.25f), new(0.75f, 0.75f), 0.065f), Capsule(p, new(0.75f, 0.25f), new(0.25f, 0.75f), 0.065f))),
         "radar" => Radar(),
         "radar_blip" => Blip(),
+        "spinner" => Spinner(),
         "crosshair" => Glyph("crosshair", 32, p => Union(Ring(p, new(0.5f, 0.5f), 0.22f, 0.055f), Circle(p, new(0.5f, 0.5f), 0.045f))),
         "joystick" => Joystick(),
         "sprint" => Glyph("sprint", 128, SprintShape),
@@ -243,6 +244,21 @@ public static class SpriteSynth
         float soft = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 1.6f);
         float core = 1f - ArtNoise.Smoothstep(0.25f, 0.4f, r);
         return new Vector4(Ink, MathF.Max(soft, core));
+    });
+
+    /// <summary>A ring of twelve dots fading round the circle: turned, it reads as a loading wheel.</summary>
+    private static ImageData Spinner() => Paint("spinner", 128, 128, (x, y) =>
+    {
+        var p = new Vector2((x + 0.5f) / 128f, (y + 0.5f) / 128f);
+        float best = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * Tau;
+            var c = new Vector2(0.5f + MathF.Sin(a) * 0.38f, 0.5f - MathF.Cos(a) * 0.38f);
+            float dot = Cover(Circle(p, c, 0.075f) * 128f) * (1f - i / 12f * 0.85f);
+            best = MathF.Max(best, dot);
+        }
+        return new Vector4(Ink, best);
     });
 
     /// <summary>A 64x64 rounded box: 16-pixel corners, so it slices nine ways at 16.</summary>

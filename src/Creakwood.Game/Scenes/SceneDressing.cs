@@ -21,13 +21,7 @@ internal static class SceneDressing
         Label(canvas, "Title", "Creakwood", 44, Bone, Center, new Vector2(0f, 120f), new Vector2(600f, 60f), bold: true);
         // A ring of dots fading round, the brightest at the top; the ring turns while the menu loads.
         var spinner = Node(canvas, "Spinner", BottomCenter, new Vector2(0f, -100f), new Vector2(64f, 64f));
-        const int dots = 10;
-        for (int i = 0; i < dots; i++)
-        {
-            float a = i * MathF.Tau / dots;
-            var dot = Node(spinner, "Dot", Center, new Vector2(MathF.Sin(a) * 26f, -MathF.Cos(a) * 26f), new Vector2(12f, 12f));
-            Picture(dot, "radar_blip", BloodBright.WithAlpha(1f - i / (float)dots * 0.85f));
-        }
+        Picture(spinner, "spinner", BloodBright);
         spinner.AddComponent(new LoadingRotateScript { rotateValue = new Vector3(0f, 0f, -4f) });
         Label(canvas, "Loading", "Loading...", 18, Dim, BottomCenter, new Vector2(0f, -40f), new Vector2(300f, 28f));
     }
