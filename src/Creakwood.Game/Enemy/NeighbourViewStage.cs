@@ -1,6 +1,7 @@
 using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
+using Creakwood.Game.World;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Enemy;
@@ -14,6 +15,11 @@ public class NeighbourViewStage : Behaviour
 {
     public SceneObject? neighbour;
     public string mode = "walk";
+    /// <summary>In the house: the corridor he walks, and where the player watches from.</summary>
+    public Vector3 walkFrom, walkTo, watchFrom;
+    public float watchYaw;
+    public bool inHouse;
+    public PlayerCheck? hideAt;
     private WayPoint[] _route = Array.Empty<WayPoint>();
 
     public static void Build(SceneObject neighbour, string mode)
@@ -56,6 +62,49 @@ public class NeighbourViewStage : Behaviour
         root.AddComponent(stage);
     }
 
+    /// <summary>
+    /// In the real house: he walks the hallway between two of its spots and the player watches from a
+    /// third ("corridor"), is seen and chased ("chase"), or watches from inside a wardrobe ("hide").
+    /// </summary>
+    public static void BuildInHouse(SceneObject neighbour, string mode, IReadOnlyDictionary<string, Vector3> markers, PlayerCheck? spot)
+    {
+        Vector3 M(string n) => markers.TryGetValue(n, out var p) ? p : Vector3.Zero;
+        var root = new SceneObject("NeighbourStage");
+        var stage = new NeighbourViewStage
+        {
+            neighbour = neighbour, mode = mode, inHouse = true, hideAt = spot,
+            walkFrom = M("Hallway.North"), walkTo = M("Hallway.South") + new Vector3(0f, 0f, 1.5f),
+            watchFrom = M("Hall") + new Vector3(0f, 0f, 2.5f), watchYaw = 0f,
+        };
+        var sight = neighbour.GetComponent<AlertComponent>();
+        if (sight != null && mode != "chase") sight.distance = 0f;
+        // A slow run, so the chase lasts long enough to be caught on a picture.
+        var brain = neighbour.GetComponent<NeighbourController>();
+        if (brain != null && mode == "chase") brain.ChaseSpeed = 1;
+        var far = StageWayPoint(root, "Far", stage.walkFrom, 1f, Enemy_States.IDLE);
+        var near = StageWayPoint(root, "Near", stage.walkTo, 2f, Enemy_States.IDLE);
+        stage._route = new[] { near, far };
+        root.AddComponent(stage);
+    }
+
+    private int _frames;
+
+    public override void Update()
+    {
+        if (!inHouse) return;
+        _frames++;
+        // Half a second on, standing in the spot: press the hide button for him.
+        if (_frames == 30 && hideAt != null) FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>()?.HidePlayer();
+        // Two frames in, after the level has placed the player: stand him where he watches from.
+        if (_frames != 2) return;
+        var player = FindWithTag(Constant.TAG.PLAYER);
+        var cam = FindWithTag(Constant.TAG.PLAYER_CAM);
+        if (player == null) return;
+        var at = hideAt != null ? hideAt.Transform.Position : watchFrom;
+        player.Transform.Position = at;
+        if (cam != null) cam.Transform.EulerAngles = new Vector3(6f, hideAt != null ? hideAt.Transform.EulerAngles.Y : watchYaw, 0f);
+    }
+
     // After the level has placed him: take him back onto the stage.
     public override void Start()
     {
@@ -63,13 +112,19 @@ public class NeighbourViewStage : Behaviour
         var agent = neighbour.GetComponent<NavAgent>();
         var walker = neighbour.GetComponent<WayPointMovement>();
         // Near enough to reach his first stop before the level's own first move falls due.
-        var at = new Vector3(0f, 0f, mode == "chase" ? 9f : 7.5f);
+        var at = inHouse ? walkFrom : new Vector3(0f, 0f, mode == "chase" ? 9f : 7.5f);
         if (agent != null)
         {
             agent.Warp(at);
             agent.Speed = Scenes.NeighbourRig.PatrolSpeed;
         }
         neighbour.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        if (inHouse && walker != null)
+        {
+            // No fly-through: the view starts at once.
+            var rig = FindWithTag(Constant.TAG.CineCam);
+            if (rig != null) SceneObject.Destroy(rig);
+        }
         if (walker == null || _route.Length == 0) return;
         walker.isGhost = false;
         walker.StopAllRoutines(); // the level's own first move

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
+using Creakwood.Game.World;
 using Creakwood.Game.World.Hiding;
 using Creakwood.Game.World.House;
 using Creakwood.Platform;
@@ -54,10 +55,12 @@ public static class GameManagerRig
     }
 
     /// <summary>Hiding spots at the house's wardrobes and beds, offering the HUD's hide button; their tutorial panels share the overlay's canvas.</summary>
-    public static void BuildHidingSpots(GamePlayContext ctx, IReadOnlyList<HideSpotInfo> spots)
+    public static List<PlayerCheck> BuildHidingSpots(GamePlayContext ctx, IReadOnlyList<HideSpotInfo> spots)
     {
         var canvas = ctx.Manager?.Transform.Find("HideCanvas")?.SceneObject;
-        for (int i = 0; i < spots.Count; i++) HidingSpotBuilder.Create(spots[i], ctx.HideButton, canvas);
+        var made = new List<PlayerCheck>(spots.Count);
+        for (int i = 0; i < spots.Count; i++) made.Add(HidingSpotBuilder.Create(spots[i], ctx.HideButton, canvas));
+        return made;
     }
 
     /// <summary>Gives the manager the HUD's hide button and stick and the neighbour, once they exist.</summary>

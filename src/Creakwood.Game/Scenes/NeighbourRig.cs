@@ -2,6 +2,7 @@ using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
+using Creakwood.Game.World;
 using Creakwood.Game.World.House;
 using Creakwood.Platform;
 
@@ -22,7 +23,8 @@ public static class NeighbourRig
 
     /// <summary>
     /// Hidden switch for looking at him: "walk", "work", "sit" or "chase" puts him on a lit stand-in
-    /// corridor when the scene has no player camera of its own.
+    /// corridor when the scene has no player camera of its own; in the house, "corridor", "chase" and
+    /// "hide" walk him up and down the hallway, watched from the hall or from the study's wardrobe.
     /// </summary>
     public const string ViewVariable = "CREAKWOOD_NEIGHBOUR_VIEW";
 
@@ -35,7 +37,14 @@ public static class NeighbourRig
         WireDoors(ctx.Doors);
         // The HUD now exists, so the manager and the hiding spots can take its hide button and stick.
         GameManagerRig.ConnectHud(ctx);
-        GameManagerRig.BuildHidingSpots(ctx, ctx.HideSpots);
+        var spots = GameManagerRig.BuildHidingSpots(ctx, ctx.HideSpots);
+        if (!string.IsNullOrEmpty(view) && ctx.MainCamera != null)
+        {
+            PlayerCheck? wardrobe = null;
+            for (int i = 0; i < spots.Count && view.Trim() == "hide"; i++)
+                if (ctx.HideSpots[i].Name == "Study.Wardrobe") wardrobe = spots[i];
+            NeighbourViewStage.BuildInHouse(ctx.Neighbour, view.Trim().ToLowerInvariant(), ctx.Markers, wardrobe);
+        }
     }
 
     /// <summary>
