@@ -37,26 +37,19 @@ internal static class NeighbourBenchmark
         }
         Console.WriteLine($"neighbour: game-play scene with {host.Engine.Physics.ColliderCount} colliders, {nav.WalkableCellCount} walkable cells");
 
-        // Across the whole house: the two walkable points farthest apart on a 1 m scan, any storey.
-        var points = new List<Vector3>();
-        for (float y = 0f; y <= 6.5f; y += 3.25f)
-            for (float x = -60f; x <= 60f; x += 1f)
-                for (float z = -60f; z <= 60f; z += 1f)
-                    if (NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, 0.5f)) points.Add(hit);
-        Vector3 a = points[0], b = points[0];
-        float best = -1f;
-        for (int i = 0; i < points.Count; i += 3)
-            for (int j = i + 1; j < points.Count; j += 3)
-            {
-                float d = Vector3.DistanceSquared(points[i], points[j]);
-                if (d > best) { best = d; a = points[i]; b = points[j]; }
-            }
+        // Across the whole house: from the living room's far corner, through the hall and hallway, down
+        // the stairs, to the boiler room at the basement's far end.
+        if (!NavMesh.SamplePosition(new Vector3(-9f, 0f, 1f), out var a, 1f) || !NavMesh.SamplePosition(new Vector3(7f, -3f, 20f), out var b, 1f))
+        {
+            Console.WriteLine("neighbour: the house has no living room or boiler room where expected; nothing to measure");
+            return;
+        }
         var corners = new List<Vector3>(128);
         float len = NavMesh.CalculatePath(a, b, corners);
         Console.WriteLine($"neighbour: path across the house {a} -> {b}: {len:F1} m, {corners.Count} corners");
         Measure.Run("neighbour: CalculatePath across the whole house", 10, 200, () => NavMesh.CalculatePath(a, b, corners));
 
-        MeasureChase(host, neighbour, player, a);
+        MeasureChase(host, neighbour, player, a, b);
     }
 
     /// <summary>The physics benchmark's two-storey house with the real neighbour and a bare player.</summary>
@@ -80,17 +73,17 @@ internal static class NeighbourBenchmark
         MeasureChase(host, SceneObject.FindWithTag(Constant.TAG.ENEMY)!, SceneObject.FindWithTag(Constant.TAG.PLAYER)!, new Vector3(2f, 0f, 2f));
     }
 
-    private static void MeasureChase(HeadlessHost host, SceneObject neighbour, SceneObject player, Vector3 start)
+    private static void MeasureChase(HeadlessHost host, SceneObject neighbour, SceneObject player, Vector3 start, Vector3? end = null)
     {
-        // The chase: the player runs a long route through the house at his speed, four paces ahead,
+        // The chase: the player runs a long route through the house at his speed, six paces ahead,
         // so he follows through doors and round corners and no catch ends it; at the route's end
         // both turn round.
         var controller = neighbour.GetComponent<NeighbourController>()!;
         var agent = neighbour.GetComponent<NavAgent>()!;
         var figure = neighbour.GetComponent<NeighbourFigure>()!;
-        var far = start;
-        float farthest = 0f;
-        for (float x = -60f; x <= 60f; x += 2f)
+        var far = end ?? start;
+        float farthest = end.HasValue ? float.MaxValue : 0f;
+        for (float x = -60f; x <= 60f && !end.HasValue; x += 2f)
             for (float z = -60f; z <= 60f; z += 2f)
                 if (NavMesh.SamplePosition(new Vector3(x, 0f, z), out var hit, 0.5f) && Vector3.Distance(hit, start) > farthest)
                 {
@@ -101,7 +94,11 @@ internal static class NeighbourBenchmark
         float length = NavMesh.CalculatePath(start, far, route);
         Console.WriteLine($"neighbour: chase route {length:F1} m, {route.Count} corners");
         float speed = controller.ChaseSpeed;
-        const float gap = 4f;
+        // The scripted runner cuts through spots where the way round is long (a wall between two legs
+        // of his route); a give-up there would end the chase being measured, so it is kept out of reach.
+        controller.escapeRange = 1e6f;
+        int alerts = 0;
+        const float gap = 6f;
         float along = gap;
         int dir = 1;
         agent.Warp(PointAt(route, 0f));
@@ -112,21 +109,21 @@ internal static class NeighbourBenchmark
             along += dir * speed * host.Step;
             if (along >= length || along <= 0f)
             {
-                // He takes the player's place at the turn and the player is again four paces ahead.
+                // He takes the player's place at the turn and the player is again six paces ahead.
                 dir = -dir;
                 along = Math.Clamp(along, 0f, length);
                 agent.Warp(PointAt(route, along));
                 along += dir * gap;
             }
             player.Transform.Position = PointAt(route, along);
-            if (!controller.isAlert) controller.Alert(player);
+            if (!controller.isAlert) { controller.Alert(player); alerts++; }
             host.RunFrame();
         }
         int stepsBefore = figure.Footfalls;
         // Warm-up over a full round trip: the first pass meets grid cells and sounds for the first time.
         int roundTrip = (int)(2f * length / MathF.Max(1f, speed) / host.Step) + 120;
         Measure.Run("neighbour: headless frame during a chase", roundTrip, 6000, ChaseFrame);
-        Console.WriteLine($"  still chasing: {controller.isAlert}, {figure.Footfalls - stepsBefore} footfalls, animator in {neighbour.GetComponent<Animator>()!.StateName}, " +
+        Console.WriteLine($"  still chasing: {controller.isAlert}, {alerts} alerts, {figure.Footfalls - stepsBefore} footfalls, animator in {neighbour.GetComponent<Animator>()!.StateName}, " +
             $"{Vector3.Distance(neighbour.Transform.Position, player.Transform.Position):F1} m behind the player, time scale {host.Engine.Time.TimeScale}");
     }
 
