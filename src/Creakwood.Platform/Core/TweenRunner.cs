@@ -20,6 +20,8 @@ internal sealed class TweenRunner
 
     private readonly List<Active> _active = new();
     private readonly List<Active> _finished = new();
+    // Doors swing many times a level: finished tweens are kept for reuse so a swing costs no garbage.
+    private readonly Stack<Active> _pool = new();
     private readonly Engine _engine;
 
     public TweenRunner(Engine engine) => _engine = engine;
@@ -33,11 +35,16 @@ internal sealed class TweenRunner
         for (int i = 0; i < _active.Count; i++)
             if (_active[i].Target == obj && _active[i].Kind == kind) _active[i].Done = true;
         var t = obj.Transform;
-        var a = new Active
-        {
-            Target = obj, Kind = kind, Duration = MathF.Max(0f, seconds), Ease = ease, OnComplete = onComplete,
-            IsLocal = isLocal, Axis = axis,
-        };
+        var a = _pool.Count > 0 ? _pool.Pop() : new Active();
+        a.Target = obj;
+        a.Kind = kind;
+        a.Duration = MathF.Max(0f, seconds);
+        a.Elapsed = 0f;
+        a.Ease = ease;
+        a.OnComplete = onComplete;
+        a.IsLocal = isLocal;
+        a.Axis = axis;
+        a.Done = false;
         switch (kind)
         {
             case TweenKind.Move:
@@ -80,12 +87,13 @@ internal sealed class TweenRunner
             Apply(a, e);
             if (p >= 1f) { a.Done = true; _finished.Add(a); }
         }
-        _active.RemoveAll(static a => a.Done);
+        RemoveDone(keepFinished: true);
         for (int i = 0; i < _finished.Count; i++)
         {
             var f = _finished[i];
             if (f.OnComplete != null && !f.Target.IsDestroyed) f.Target.SendMessage(f.OnComplete);
         }
+        for (int i = 0; i < _finished.Count; i++) Recycle(_finished[i]);
         _finished.Clear();
     }
 
@@ -111,6 +119,26 @@ internal sealed class TweenRunner
                 t.LocalScale = Vector3.Lerp(a.From, a.To, e);
                 break;
         }
+    }
+
+    /// <summary>Drops finished tweens in place, in order; the ones still owing a completion message wait in the finished list.</summary>
+    private void RemoveDone(bool keepFinished)
+    {
+        int w = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var a = _active[i];
+            if (!a.Done) { _active[w++] = a; continue; }
+            if (!(keepFinished && _finished.Contains(a))) Recycle(a);
+        }
+        _active.RemoveRange(w, _active.Count - w);
+    }
+
+    private void Recycle(Active a)
+    {
+        a.Target = null!;
+        a.OnComplete = null;
+        _pool.Push(a);
     }
 
     public void StopAllOn(SceneObject obj)
