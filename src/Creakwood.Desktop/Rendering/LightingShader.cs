@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Creakwood.Desktop.Rendering;
 
 /// <summary>
-/// The world shader: ambient, point lights with range falloff, the flashlight cone, emission and
-/// distance fog, all in world space. Software GL runs loops lane by lane at several times the cost
+/// The world shader: ambient and the baked lamps from the vertices, the other point lights with
+/// range falloff, the flashlight cone, emission, and distance fog from the vertices, all in world space. Software GL runs loops lane by lane at several times the cost
 /// of straight code, so each number of point lights gets its own variant with the lights written
 /// out one after another.
 /// </summary>
@@ -16,8 +16,6 @@ internal sealed class LightingShader
     public const int MaxPointLights = 16;
 
     public int PointLights { get; }
-    /// <summary>Writes depth only: the pre-pass, which must not pay for lighting it throws away.</summary>
-    public bool DepthOnly { get; }
     public Shader Shader { get; private set; }
 
     // What this program was last given, so repeats are skipped.
@@ -27,6 +25,7 @@ internal sealed class LightingShader
     public Vector4 LastUvParams;
     public readonly int[] LastLights = new int[MaxPointLights];
     public int LastLightCount = -1;
+    public object? LastLightList;
 
     public void ForgetUniforms()
     {
@@ -40,27 +39,27 @@ internal sealed class LightingShader
     public int LocFogColor, LocFogRange;
     public int LocEmission, LocUnlit, LocUvMode, LocUvParams;
 
-    public LightingShader(int pointLights, bool depthOnly = false)
-    {
-        PointLights = Math.Clamp(pointLights, 0, MaxPointLights);
-        DepthOnly = depthOnly;
-    }
+    public LightingShader(int pointLights) => PointLights = Math.Clamp(pointLights, 0, MaxPointLights);
 
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexTangent; // the baked lamps' light; zero on meshes that have none
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        invariant gl_Position; // the pre-pass and the lit pass must land on the same depths
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec2 fogRange;   // start, end; start >= end switches fog off
         // 0: texture coordinates times uvParams.xy; 1: tiled by the object's size, uvParams = (scale, tiles per unit).
         uniform int uvMode;
         uniform vec4 uvParams;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragLight; // ambient plus baked light, and the fog amount
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -73,6 +72,9 @@ internal sealed class LightingShader
             } else {
                 fragTexCoord = vertexTexCoord * uvParams.xy;
             }
+            // Fog per vertex: the static faces are cut to a couple of metres at most, so it reads as smooth.
+            float fog = fogRange.y > fogRange.x ? clamp((length(fragPos - camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            fragLight = vec4(ambient + vertexTangent.rgb, fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -82,12 +84,11 @@ internal sealed class LightingShader
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
-        uniform vec3 ambient;
-        uniform vec3 camPos;
         uniform vec4 lightPosRange[LIGHT_ARRAY];
         uniform vec3 lightColor[LIGHT_ARRAY];
         uniform vec3 spotPos;
@@ -95,14 +96,13 @@ internal sealed class LightingShader
         uniform vec3 spotColor;  // black when there is no flashlight
         uniform vec3 spotParams; // range, cos of the outer half-angle, cos of the inner half-angle
         uniform vec3 fogColor;
-        uniform vec2 fogRange;   // start, end; start >= end switches fog off
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient;
+            vec3 light = fragLight.rgb;
         POINT_LIGHTS
             {
                 vec3 t = spotPos - fragPos;
@@ -112,19 +112,9 @@ internal sealed class LightingShader
                 float fall = clamp(1.0 - 1.0 / (inv * spotParams.x), 0.0, 1.0);
                 light += spotColor * (cone * fall * max(dot(n, l), 0.0));
             }
-            vec3 col = base.rgb * light + emission;
-            if (fogRange.y > fogRange.x) {
-                float f = clamp((length(fragPos - camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                col = mix(col, fogColor, f);
-            }
-            finalColor = vec4(col, base.a);
+            vec3 col = base.rgb * max(light, vec3(0.0)) + emission;
+            finalColor = vec4(mix(col, fogColor, fragLight.a), base.a);
         }
-        """;
-
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(0.0); }
         """;
 
     private const string OneLight = """
@@ -147,7 +137,7 @@ internal sealed class LightingShader
 
     public bool Load()
     {
-        var s = Raylib.LoadShaderFromMemory(Vertex, DepthOnly ? DepthFragment : FragmentSource());
+        var s = Raylib.LoadShaderFromMemory(Vertex, FragmentSource());
         Shader = s;
         if (!Raylib.IsShaderValid(s)) return false;
         LocAmbient = Raylib.GetShaderLocation(s, "ambient");

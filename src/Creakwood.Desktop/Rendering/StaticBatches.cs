@@ -5,38 +5,41 @@ using Raylib_cs;
 
 namespace Creakwood.Desktop.Rendering;
 
+/// <summary>A lamp as it was baked into the static meshes: where, how far, and its colour times intensity.</summary>
+internal readonly record struct BakedLamp(Vector3 Position, float Range, Vector3 Color);
+
 /// <summary>
 /// The static renderers of the scene merged into world-space meshes, one per material in each cell
-/// of a ground grid, so a house of hundreds of boxes costs a few dozen draw calls and each cell is
-/// lit only by the lamps that reach it. Rebuilt when the set of static renderers changes.
+/// of a ground grid, so a house of hundreds of boxes costs a few dozen draw calls, and cells outside
+/// the view are skipped. The lamps that stand still are baked into the vertices: flat faces are cut
+/// finer the nearer a lamp is, so the light still falls off smoothly, and the pixels then pay only for
+/// the flashlight, the lights that move or flicker, and the texture. Rebuilt when the static
+/// renderers or the baked lamps change.
 /// </summary>
 internal sealed class StaticBatches
 {
-    /// <summary>Ground cell size in world units: about a room or two.</summary>
+    /// <summary>Ground cell size in world units: about a room or two. 4 m cells measured slower: more draws than culling saves.</summary>
     public const float CellSize = 8f;
 
-    public readonly struct Batch(Platform.Material material, Mesh mesh)
+    /// <summary>The finest cut of a lit face, and the coarsest of any face (fog is spread between vertices too).</summary>
+    public const float MinStep = 0.75f;
+    public const float MaxStep = 4f;
+
+    public readonly struct Batch(Platform.Material material, Mesh mesh, Vector3 min, Vector3 max)
     {
         public readonly Platform.Material Material = material;
         public readonly Mesh Mesh = mesh;
-    }
-
-    /// <summary>A cell's bounds and its run of batches.</summary>
-    public struct Cell
-    {
-        public Vector3 Min, Max;
-        public int FirstBatch, BatchCount;
+        public readonly Vector3 Min = min, Max = max;
     }
 
     private readonly List<Batch> _batches = new();
-    private readonly List<Cell> _cells = new();
     private ulong _signature;
     private bool _built;
 
     public IReadOnlyList<Batch> Batches => _batches;
-    public IReadOnlyList<Cell> Cells => _cells;
     public int Rebuilds { get; private set; }
     public int MergedRenderers { get; private set; }
+    public int Vertices { get; private set; }
 
     /// <summary>A fingerprint of which static renderers are shown, where, and with what material.</summary>
     public static ulong Signature(List<MeshRenderer> statics)
@@ -53,21 +56,15 @@ internal sealed class StaticBatches
         return h;
     }
 
-    /// <summary>Merges again if the statics changed since the last build.</summary>
-    public void Refresh(List<MeshRenderer> statics, PrimitiveGeometry[] shapes)
-    {
-        ulong sig = Signature(statics);
-        if (_built && sig == _signature) return;
-        Rebuild(statics, shapes);
-        _signature = sig;
-        _built = true;
-    }
+    /// <summary>True when the statics changed since the last build.</summary>
+    public bool Stale(List<MeshRenderer> statics) => !_built || Signature(statics) != _signature;
 
-    private void Rebuild(List<MeshRenderer> statics, PrimitiveGeometry[] shapes)
+    public void Rebuild(List<MeshRenderer> statics, PrimitiveGeometry[] shapes, List<BakedLamp> lamps)
     {
         Unload();
         Rebuilds++;
         MergedRenderers = statics.Count;
+        Vertices = 0;
         // Cell by the renderer's position, then material, in first-seen order so the build is repeatable.
         var byCell = new Dictionary<(int, int), Dictionary<Platform.Material, List<MeshRenderer>>>();
         var cellOrder = new List<(int, int)>();
@@ -89,33 +86,61 @@ internal sealed class StaticBatches
             }
             list.Add(r);
         }
+        var v = new VertexLists();
         foreach (var key in cellOrder)
         {
-            var cell = new Cell { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue), FirstBatch = _batches.Count };
             foreach (var mat in matOrder[key])
             {
-                var list = byCell[key][mat];
-                int count = 0;
-                foreach (var r in list) count += shapes[(int)r.Shape].VertexCount;
-                var pos = new Vector3[count];
-                var nrm = new Vector3[count];
-                var uv = new Vector2[count];
-                int at = 0;
-                foreach (var r in list) at = Append(r, shapes[(int)r.Shape], mat.TilesPerUnit, pos, nrm, uv, at);
-                foreach (var v in pos)
+                v.Clear();
+                foreach (var r in byCell[key][mat]) Append(r, shapes[(int)r.Shape], mat.TilesPerUnit, lamps, v);
+                if (v.P.Count == 0) continue;
+                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+                var light = new Vector4[v.P.Count];
+                for (int i = 0; i < v.P.Count; i++)
                 {
-                    cell.Min = Vector3.Min(cell.Min, v);
-                    cell.Max = Vector3.Max(cell.Max, v);
+                    min = Vector3.Min(min, v.P[i]);
+                    max = Vector3.Max(max, v.P[i]);
+                    light[i] = new Vector4(LampLight(v.P[i], v.N[i], lamps), 0f);
                 }
-                _batches.Add(new Batch(mat, MeshUpload.Upload(pos, nrm, uv)));
+                Vertices += v.P.Count;
+                _batches.Add(new Batch(mat, MeshUpload.Upload(
+                    CollectionsMarshal(v.P), CollectionsMarshal(v.N), CollectionsMarshal(v.T), light), min, max));
             }
-            cell.BatchCount = _batches.Count - cell.FirstBatch;
-            _cells.Add(cell);
         }
+        _signature = Signature(statics);
+        _built = true;
     }
 
-    /// <summary>Writes one renderer's shape in world space; tiled textures are laid out in world units so neighbouring walls line up.</summary>
-    internal static int Append(MeshRenderer r, PrimitiveGeometry g, float tiles, Vector3[] pos, Vector3[] nrm, Vector2[] uv, int at)
+    private static ReadOnlySpan<T> CollectionsMarshal<T>(List<T> list) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+
+    internal sealed class VertexLists
+    {
+        public readonly List<Vector3> P = new(), N = new();
+        public readonly List<Vector2> T = new();
+        public void Clear() { P.Clear(); N.Clear(); T.Clear(); }
+    }
+
+    /// <summary>The baked lamps' light at a point of a surface; the same falloff and facing as the world shader.</summary>
+    internal static Vector3 LampLight(Vector3 p, Vector3 n, List<BakedLamp> lamps)
+    {
+        Vector3 sum = Vector3.Zero;
+        for (int i = 0; i < lamps.Count; i++)
+        {
+            var l = lamps[i];
+            Vector3 t = l.Position - p;
+            float d = MathF.Max(t.Length(), 1e-4f);
+            if (d >= l.Range) continue;
+            float fall = 1f - d / l.Range;
+            sum += l.Color * (fall * fall * MathF.Max(Vector3.Dot(n, t) / d, 0f));
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// Writes one renderer's shape in world space; tiled textures are laid out in world units so
+    /// neighbouring walls line up. Quads are cut into a grid as fine as the nearest lamp asks for.
+    /// </summary>
+    internal static void Append(MeshRenderer r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into)
     {
         var t = r.Transform;
         Matrix4x4 m = t.LocalToWorld;
@@ -124,19 +149,132 @@ internal sealed class StaticBatches
         Vector3 inv = new(SafeInverse(s.X), SafeInverse(s.Y), SafeInverse(s.Z));
         bool planar = r.Shape is Primitive.Box or Primitive.Plane;
         Vector2 around = new(MathF.PI * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), MathF.Abs(s.Y));
-        for (int i = 0; i < g.VertexCount; i++, at++)
+        Span<Vector3> wp = stackalloc Vector3[6];
+        Span<Vector3> wn = stackalloc Vector3[6];
+        Span<Vector2> wt = stackalloc Vector2[6];
+        int i = 0;
+        while (i < g.VertexCount)
         {
-            Vector3 p = Vector3.Transform(g.Positions[i], m);
-            Vector3 n = Vector3.Transform(g.Normals[i] * inv, rot);
-            float len = n.Length();
-            n = len > 1e-8f ? n / len : Vector3.UnitY;
-            pos[at] = p;
-            nrm[at] = n;
-            if (tiles <= 0f) uv[at] = g.Uvs[i];
-            else if (planar) uv[at] = Planar(p, n) * tiles;
-            else uv[at] = g.Uvs[i] * around * tiles;
+            bool quad = i + 6 <= g.VertexCount && g.Positions[i + 3] == g.Positions[i] && g.Positions[i + 4] == g.Positions[i + 2];
+            int count = quad ? 6 : 3;
+            for (int k = 0; k < count; k++)
+            {
+                Vector3 p = Vector3.Transform(g.Positions[i + k], m);
+                Vector3 n = Vector3.Transform(g.Normals[i + k] * inv, rot);
+                float len = n.Length();
+                n = len > 1e-8f ? n / len : Vector3.UnitY;
+                wp[k] = p;
+                wn[k] = n;
+                if (tiles <= 0f) wt[k] = g.Uvs[i + k];
+                else if (planar) wt[k] = Planar(p, n) * tiles;
+                else wt[k] = g.Uvs[i + k] * around * tiles;
+            }
+            if (quad) Grid(wp, wn, wt, planar && tiles > 0f, tiles, lamps, into);
+            else
+                for (int k = 0; k < 3; k++) { into.P.Add(wp[k]); into.N.Add(wn[k]); into.T.Add(wt[k]); }
+            i += count;
         }
-        return at;
+    }
+
+    /// <summary>A quad a-b-c-d (given as a-b-c, a-c-d) cut into a grid of cells no larger than the nearest lamp allows.</summary>
+    private static void Grid(Span<Vector3> p, Span<Vector3> n, Span<Vector2> uv, bool planarUv, float tiles, List<BakedLamp> lamps, VertexLists into)
+    {
+        Vector3 a = p[0], b = p[1], c = p[2], d = p[5];
+        float lu = MathF.Max(Vector3.Distance(a, b), Vector3.Distance(d, c)), lv = MathF.Max(Vector3.Distance(a, d), Vector3.Distance(b, c));
+        (int nu, int nv) = Cuts(p, n, lu, lv, lamps);
+        for (int j = 0; j < nv; j++)
+        {
+            float v0 = j / (float)nv, v1 = (j + 1) / (float)nv;
+            for (int k = 0; k < nu; k++)
+            {
+                float u0 = k / (float)nu, u1 = (k + 1) / (float)nu;
+                Corner(p, n, uv, planarUv, tiles, u0, v0, into);
+                Corner(p, n, uv, planarUv, tiles, u1, v0, into);
+                Corner(p, n, uv, planarUv, tiles, u1, v1, into);
+                Corner(p, n, uv, planarUv, tiles, u0, v0, into);
+                Corner(p, n, uv, planarUv, tiles, u1, v1, into);
+                Corner(p, n, uv, planarUv, tiles, u0, v1, into);
+            }
+        }
+    }
+
+    /// <summary>
+    /// How far baked light may stray from the true light between vertices. Finer cuts look no
+    /// different but cost dearly on software GL: small triangles make it shade many blocks twice.
+    /// </summary>
+    public const float Tolerance = 0.05f, RelativeTolerance = 0.15f;
+
+    private static readonly int[] CutSteps = [1, 2, 3, 4, 6, 8, 12, 16, 24];
+
+    /// <summary>
+    /// The coarsest grid whose vertex light, spread across each triangle as the rasteriser does,
+    /// stays within tolerance of the true light: dim, even faces stay whole, faces by a lamp are cut fine.
+    /// </summary>
+    private static (int, int) Cuts(Span<Vector3> p, Span<Vector3> n, float lu, float lv, List<BakedLamp> lamps)
+    {
+        Vector3 a = p[0], b = p[1], c = p[2], d = p[5];
+        var near = new List<BakedLamp>(4);
+        float reach = (lu + lv) * 0.5f;
+        Vector3 centre = (a + c) * 0.5f;
+        foreach (var l in lamps)
+            if (Vector3.Distance(l.Position, centre) < l.Range + reach) near.Add(l);
+        float longest = MathF.Max(lu, lv);
+        int fewest = (int)MathF.Ceiling(longest / MaxStep - 1e-3f);
+        if (near.Count == 0) return (Math.Max(1, (int)MathF.Ceiling(lu / MaxStep - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(lv / MaxStep - 1e-3f)));
+        foreach (int cuts in CutSteps)
+        {
+            if (cuts < fewest) continue;
+            float step = longest / cuts;
+            int nu = Math.Max(1, (int)MathF.Ceiling(lu / step - 1e-3f)), nv = Math.Max(1, (int)MathF.Ceiling(lv / step - 1e-3f));
+            if (step <= MinStep || GridFits(p, n, nu, nv, near)) return (nu, nv);
+        }
+        return (Math.Max(1, (int)MathF.Ceiling(lu / MinStep)), Math.Max(1, (int)MathF.Ceiling(lv / MinStep)));
+    }
+
+    private static bool GridFits(Span<Vector3> p, Span<Vector3> n, int nu, int nv, List<BakedLamp> lamps)
+    {
+        for (int j = 0; j < nv; j++)
+            for (int k = 0; k < nu; k++)
+            {
+                float u0 = k / (float)nu, u1 = (k + 1) / (float)nu, v0 = j / (float)nv, v1 = (j + 1) / (float)nv;
+                Vector3 l00 = LightAt(p, n, u0, v0, lamps), l11 = LightAt(p, n, u1, v1, lamps);
+                Vector3 l10 = LightAt(p, n, u1, v0, lamps), l01 = LightAt(p, n, u0, v1, lamps);
+                float um = (u0 + u1) * 0.5f, vm = (v0 + v1) * 0.5f;
+                // The centre lies on the diagonal both triangles share; the others on the cell's edges.
+                if (!Near(LightAt(p, n, um, vm, lamps), (l00 + l11) * 0.5f) ||
+                    !Near(LightAt(p, n, um, v0, lamps), (l00 + l10) * 0.5f) ||
+                    !Near(LightAt(p, n, u0, vm, lamps), (l00 + l01) * 0.5f) ||
+                    !Near(LightAt(p, n, um * 0.5f + u1 * 0.5f, vm * 0.5f + v0 * 0.5f, lamps), (l00 * 0.25f + l10 * 0.5f + l11 * 0.25f)))
+                    return false;
+            }
+        return true;
+    }
+
+    private static bool Near(Vector3 truth, Vector3 spread)
+    {
+        Vector3 e = Vector3.Abs(truth - spread);
+        float err = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        return err <= Tolerance + RelativeTolerance * MathF.Max(truth.X, MathF.Max(truth.Y, truth.Z));
+    }
+
+    private static Vector3 LightAt(Span<Vector3> p, Span<Vector3> n, float u, float v, List<BakedLamp> lamps)
+    {
+        Vector3 pos = Vector3.Lerp(Vector3.Lerp(p[0], p[1], u), Vector3.Lerp(p[5], p[2], u), v);
+        Vector3 nrm = Vector3.Normalize(Vector3.Lerp(Vector3.Lerp(n[0], n[1], u), Vector3.Lerp(n[5], n[2], u), v));
+        return LampLight(pos, nrm, lamps);
+    }
+
+    private static void Corner(Span<Vector3> p, Span<Vector3> n, Span<Vector2> uv, bool planarUv, float tiles, float u, float v, VertexLists into)
+    {
+        // Corners a, b, c, d sit at p[0], p[1], p[2], p[5].
+        Vector3 pos = Vector3.Lerp(Vector3.Lerp(p[0], p[1], u), Vector3.Lerp(p[5], p[2], u), v);
+        Vector3 nrm = Vector3.Lerp(Vector3.Lerp(n[0], n[1], u), Vector3.Lerp(n[5], n[2], u), v);
+        float len = nrm.Length();
+        nrm = len > 1e-8f ? nrm / len : Vector3.UnitY;
+        Vector2 t = planarUv ? Planar(pos, nrm) * tiles : Vector2.Lerp(Vector2.Lerp(uv[0], uv[1], u), Vector2.Lerp(uv[5], uv[2], u), v);
+        into.P.Add(pos);
+        into.N.Add(nrm);
+        into.T.Add(t);
     }
 
     /// <summary>Texture coordinates on the plane facing the normal's main axis; v runs downward on walls.</summary>
@@ -154,7 +292,6 @@ internal sealed class StaticBatches
     {
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
-        _cells.Clear();
         _built = false;
     }
 }

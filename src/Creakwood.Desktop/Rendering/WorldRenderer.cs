@@ -20,7 +20,6 @@ internal sealed unsafe class WorldRenderer
 {
     private readonly LightingShader?[] _variants = new LightingShader?[LightingShader.MaxPointLights + 1];
     private LightingShader _lighting = null!;
-    private LightingShader _depth = null!;
     private bool _shaderFailed;
     private int _frame;
     private readonly TextureCache _textures;
@@ -51,8 +50,43 @@ internal sealed unsafe class WorldRenderer
         public float Score;
     }
 
-    private readonly List<PointLight> _points = new(64);
+    private readonly List<PointLight> _points = new(64); // every point light, for the renderers that move
+    private readonly List<PointLight> _terms = new(64);  // what the static batches still need per pixel
     private Light? _spot;
+
+    /// <summary>What the renderer knows of a point light: whether it may be baked, and as what.</summary>
+    private sealed class LampState(Light light)
+    {
+        public readonly Light Light = light;
+        /// <summary>Has moved, or rides on something that moves, or kept changing: always lit per pixel.</summary>
+        public bool Mobile;
+        public bool Baked;
+        public BakedLamp As;
+        public Vector3 Position, Color;
+        public float Range;
+        public int SeenFrame = -1;
+        /// <summary>Frames the light has looked the same.</summary>
+        public int Stable;
+        public int Rebakes;
+
+        public bool LooksBaked => Baked && Position == As.Position && Range == As.Range && Color == As.Color;
+    }
+
+    /// <summary>A light must look the same this many frames before it is baked in its new state.</summary>
+    private const int SettleFrames = 30;
+    /// <summary>A light re-baked this often is lit per pixel from then on.</summary>
+    private const int MaxRebakes = 3;
+
+    private readonly Dictionary<Light, LampState> _lamps = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<LampState> _seen = new(64);
+    private readonly List<BakedLamp> _baked = new(64);
+    private bool _rebake;
+
+    // This frame's visible static batches, nearest first, and the view's side planes for culling.
+    private float[] _batchKey = new float[64];
+    private int[] _batchOrder = new int[64];
+    private int _visibleBatches;
+    private readonly Vector4[] _planes = new Vector4[6];
     private Vector3 _camPos;
     private RenderSettings _settings = null!;
     private static readonly FarthestFirst SortFarthestFirst = new();
@@ -77,8 +111,6 @@ internal sealed unsafe class WorldRenderer
     public bool Load()
     {
         _lighting = Variant(0);
-        _depth = new LightingShader(0, depthOnly: true);
-        if (!_depth.Load()) _depth = _lighting;
         for (int i = 0; i < _shapes.Length; i++)
         {
             _shapes[i] = PrimitiveGeometry.Create((Primitive)i);
@@ -100,14 +132,21 @@ internal sealed unsafe class WorldRenderer
         var ct = cam.Transform;
         Vector3 camPos = ct.Position;
         Quaternion camRot = ct.Rotation;
-        Vector3 camFwd = ct.Forward;
         float near = MathF.Max(0.001f, cam.Near);
         float far = MathF.Max(near + 0.01f, cam.Far);
         Matrix4x4 view = Matrix4x4.CreateTranslation(-camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot)) *
                          Matrix4x4.CreateScale(1f, 1f, -1f);
         Matrix4x4 proj = Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, width / (float)height, near, far);
 
-        _batches.Refresh(_statics, _shapes);
+        _frame++;
+        _settings = settings;
+        _camPos = camPos;
+        TrackLights();
+        if (_rebake || _batches.Stale(_statics)) Bake();
+        CollectLights(camPos);
+        float cullFar = settings.FogEnabled && settings.FogEnd > settings.FogStart ? MathF.Min(far, settings.FogEnd) : far;
+        SetPlanes(camPos, camRot, Math.Clamp(cam.FieldOfView, 1f, 179f), width / (float)height, cullFar);
+        SortVisibleBatches(camPos);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -120,17 +159,10 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // cull front faces: the mirrored view turns outward faces clockwise
 
-        _frame++;
-        _settings = settings;
-        _camPos = camPos;
-        CollectLights(camPos);
 
-        // Depth first, colour second: software GL then lights each pixel once instead of once per wall behind it.
-        Use(_depth);
-        Rlgl.ColorMask(false, false, false, false);
-        DrawOpaque(camPos, camFwd, depthOnly: true);
-        Rlgl.ColorMask(true, true, true, true);
-        DrawOpaque(camPos, camFwd, depthOnly: false);
+        // No depth pre-pass: with the lamps baked the shading is cheap, and nearest-first order lets
+        // the depth test skip most hidden pixels; the pre-pass measured slower than it saved.
+        DrawOpaque();
 
         if (_transparent.Count > 0)
         {
@@ -148,7 +180,7 @@ internal sealed unsafe class WorldRenderer
                 var r = (MeshRenderer)_transparent[i].Item;
                 var t = r.Transform;
                 Vector3 pos = t.Position, scale = t.LossyScale;
-                UseLightsNear(pos, Radius(scale));
+                UseLightsNear(_points, pos, Radius(scale));
                 DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
             }
             Rlgl.EnableDepthMask();
@@ -166,19 +198,14 @@ internal sealed unsafe class WorldRenderer
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawOpaque(Vector3 camPos, Vector3 camFwd, bool depthOnly)
+    private void DrawOpaque()
     {
         var batches = _batches.Batches;
-        var cells = _batches.Cells;
-        for (int c = 0; c < cells.Count; c++)
+        for (int k = 0; k < _visibleBatches; k++)
         {
-            var cell = cells[c];
-            if (!depthOnly) UseLightsIn(cell.Min, cell.Max);
-            for (int i = cell.FirstBatch; i < cell.FirstBatch + cell.BatchCount; i++)
-            {
-                var b = batches[i];
-                DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
-            }
+            var b = batches[_batchOrder[k]];
+            UseLightsIn(_terms, b.Min, b.Max);
+            DrawOne(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
         }
         for (int i = 0; i < _opaque.Count; i++)
         {
@@ -186,8 +213,8 @@ internal sealed unsafe class WorldRenderer
             var t = r.Transform;
             Vector3 pos = t.Position, scale = t.LossyScale;
             float radius = Radius(scale);
-            if (Vector3.Dot(pos - camPos, camFwd) < -radius) continue; // behind the camera
-            if (!depthOnly) UseLightsNear(pos, radius);
+            if (!SphereInView(pos, radius)) continue;
+            UseLightsNear(_points, pos, radius);
             DrawOne(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
         }
     }
@@ -261,59 +288,214 @@ internal sealed unsafe class WorldRenderer
         return v;
     }
 
-    /// <summary>This frame's point lights with how near they reach the camera, and the flashlight: the nearest spot light.</summary>
-    private void CollectLights(Vector3 camPos)
+    /// <summary>
+    /// Notes each point light's state and the flashlight (the nearest spot light), and asks for a new
+    /// bake when a light has settled into a state other than the baked one, or a baked one has moved.
+    /// </summary>
+    private void TrackLights()
     {
-        _points.Clear();
+        _seen.Clear();
         _spot = null;
         float spotDistance = float.MaxValue;
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
             Vector3 p = l.Transform.Position;
-            float d = Vector3.Distance(p, camPos);
             if (l.Kind == LightKind.Spot)
             {
+                float d = Vector3.DistanceSquared(p, _camPos);
                 if (d < spotDistance) { _spot = l; spotDistance = d; }
                 continue;
             }
             if (l.Range <= 0f || l.Intensity <= 0f) continue;
-            _points.Add(new PointLight
+            Vector3 color = ToVec3(l.Color, l.Intensity);
+            if (!_lamps.TryGetValue(l, out var st))
             {
-                Position = p,
-                Range = l.Range,
-                Color = ToVec3(l.Color, l.Intensity),
-                Score = MathF.Max(0f, d - l.Range) - l.Intensity * 0.01f,
-            });
+                st = new LampState(l) { Mobile = RidesOnSomethingThatMoves(l), Position = p, Range = l.Range, Color = color };
+                _lamps.Add(l, st);
+                if (!st.Mobile) _rebake = true;
+            }
+            else
+            {
+                if (Vector3.DistanceSquared(p, st.Position) > 1e-8f) st.Mobile = true;
+                bool same = p == st.Position && l.Range == st.Range && color == st.Color && st.SeenFrame == _frame - 1;
+                st.Stable = same ? st.Stable + 1 : 0;
+            }
+            st.Position = p;
+            st.Range = l.Range;
+            st.Color = color;
+            st.SeenFrame = _frame;
+            _seen.Add(st);
+            if (st.Baked ? st.Mobile || (!st.LooksBaked && st.Stable >= SettleFrames && st.Rebakes < MaxRebakes)
+                         : !st.Mobile && st.Stable >= SettleFrames)
+                _rebake = true;
+        }
+        // A baked light that went out for good is baked out.
+        foreach (var st in _lamps.Values)
+            if (st.Baked && _frame - st.SeenFrame >= SettleFrames && st.Rebakes < MaxRebakes) _rebake = true;
+    }
+
+    /// <summary>Lights on a walking figure, a physics body or an animated rig move: they are never baked.</summary>
+    private static bool RidesOnSomethingThatMoves(Light l)
+    {
+        for (var t = l.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<Animator>() != null || o.GetComponent<NavAgent>() != null ||
+                o.GetComponent<CharacterController>() != null || o.GetComponent<Rigidbody>() != null)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Merges the static renderers again with the lights that stand still baked in.</summary>
+    private void Bake()
+    {
+        _rebake = false;
+        _baked.Clear();
+        var gone = (List<Light>?)null;
+        foreach (var st in _lamps.Values)
+        {
+            bool seen = st.SeenFrame == _frame;
+            if (st.Baked && (!seen || !st.LooksBaked) && ++st.Rebakes >= MaxRebakes) st.Mobile = true;
+            st.Baked = seen && !st.Mobile;
+            if (st.Baked)
+            {
+                st.As = new BakedLamp(st.Position, st.Range, st.Color);
+                _baked.Add(st.As);
+            }
+            else if (!seen && _frame - st.SeenFrame > 600) (gone ??= new List<Light>()).Add(st.Light);
+        }
+        if (gone != null) foreach (var l in gone) _lamps.Remove(l);
+        _batches.Rebuild(_statics, _shapes, _baked);
+        int n = _batches.Batches.Count;
+        if (_batchOrder.Length < n)
+        {
+            _batchOrder = new int[n * 2];
+            _batchKey = new float[n * 2];
         }
     }
 
+    /// <summary>
+    /// This frame's point lights for the moving renderers, and for the static batches what the bake
+    /// lacks: the lights not baked, and for a baked light that has changed, its baked light taken away
+    /// and its present light added.
+    /// </summary>
+    private void CollectLights(Vector3 camPos)
+    {
+        _points.Clear();
+        _terms.Clear();
+        for (int i = 0; i < _seen.Count; i++)
+        {
+            var st = _seen[i];
+            _points.Add(Point(st.Position, st.Range, st.Color, camPos));
+            if (!st.Baked) _terms.Add(Point(st.Position, st.Range, st.Color, camPos));
+            else if (!st.LooksBaked)
+            {
+                if (st.Position == st.As.Position && st.Range == st.As.Range)
+                    _terms.Add(Point(st.Position, st.Range, st.Color - st.As.Color, camPos));
+                else
+                {
+                    _terms.Add(Point(st.As.Position, st.As.Range, -st.As.Color, camPos));
+                    _terms.Add(Point(st.Position, st.Range, st.Color, camPos));
+                }
+            }
+        }
+        foreach (var st in _lamps.Values)
+            if (st.Baked && st.SeenFrame != _frame) _terms.Add(Point(st.As.Position, st.As.Range, -st.As.Color, camPos));
+    }
+
+    private static PointLight Point(Vector3 p, float range, Vector3 color, Vector3 camPos) => new()
+    {
+        Position = p,
+        Range = range,
+        Color = color,
+        Score = MathF.Max(0f, Vector3.Distance(p, camPos) - range) - MathF.Max(color.X, MathF.Max(color.Y, color.Z)) * 0.01f,
+    };
+
+    /// <summary>The view's four sides and its far end as inward planes (normal, offset) through the camera.</summary>
+    private void SetPlanes(Vector3 camPos, Quaternion rot, float fovDegrees, float aspect, float far)
+    {
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot), right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
+        float tanV = MathF.Tan(fovDegrees * 0.5f * MathF.PI / 180f), tanH = tanV * aspect;
+        _planes[0] = Plane(right + fwd * tanH, camPos, 0f);
+        _planes[1] = Plane(-right + fwd * tanH, camPos, 0f);
+        _planes[2] = Plane(up + fwd * tanV, camPos, 0f);
+        _planes[3] = Plane(-up + fwd * tanV, camPos, 0f);
+        _planes[4] = Plane(fwd, camPos, 0f);
+        _planes[5] = Plane(-fwd, camPos, far);
+    }
+
+    private static Vector4 Plane(Vector3 normal, Vector3 through, float offset)
+    {
+        Vector3 n = Vector3.Normalize(normal);
+        return new Vector4(n, offset - Vector3.Dot(n, through));
+    }
+
+    private bool BoxInView(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _planes.Length; i++)
+        {
+            var p = _planes[i];
+            Vector3 corner = new(p.X >= 0f ? max.X : min.X, p.Y >= 0f ? max.Y : min.Y, p.Z >= 0f ? max.Z : min.Z);
+            if (p.X * corner.X + p.Y * corner.Y + p.Z * corner.Z + p.W < 0f) return false;
+        }
+        return true;
+    }
+
+    private bool SphereInView(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < _planes.Length; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The static batches in view, nearest first: the depth test then spares the lighting of what is hidden.</summary>
+    private void SortVisibleBatches(Vector3 camPos)
+    {
+        var batches = _batches.Batches;
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!BoxInView(b.Min, b.Max)) continue;
+            _batchKey[n] = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
+            _batchOrder[n] = i;
+            n++;
+        }
+        Array.Sort(_batchKey, _batchOrder, 0, n);
+        _visibleBatches = n;
+    }
+
     /// <summary>Lights the next draws with the lamps whose reach touches a box.</summary>
-    private void UseLightsIn(Vector3 min, Vector3 max)
+    private void UseLightsIn(List<PointLight> lights, Vector3 min, Vector3 max)
     {
         int count = 0;
-        for (int i = 0; i < _points.Count; i++)
+        for (int i = 0; i < lights.Count; i++)
         {
-            var l = _points[i];
+            var l = lights[i];
             Vector3 nearest = Vector3.Clamp(l.Position, min, max);
             if (Vector3.DistanceSquared(nearest, l.Position) >= l.Range * l.Range) continue;
             count = Keep(i, l.Score, count);
         }
-        ApplyLights(count);
+        ApplyLights(lights, count);
     }
 
     /// <summary>Lights the next draws with the lamps whose reach touches a sphere.</summary>
-    private void UseLightsNear(Vector3 centre, float radius)
+    private void UseLightsNear(List<PointLight> lights, Vector3 centre, float radius)
     {
         int count = 0;
-        for (int i = 0; i < _points.Count; i++)
+        for (int i = 0; i < lights.Count; i++)
         {
-            var l = _points[i];
+            var l = lights[i];
             float reach = l.Range + radius;
             if (Vector3.DistanceSquared(centre, l.Position) >= reach * reach) continue;
             count = Keep(i, l.Score, count);
         }
-        ApplyLights(count);
+        ApplyLights(lights, count);
     }
 
     /// <summary>Adds a light to the chosen set; past the shader's limit it replaces the one reaching least near the camera.</summary>
@@ -334,7 +516,7 @@ internal sealed unsafe class WorldRenderer
     }
 
     /// <summary>Switches to the shader for this many lights and gives it the chosen ones, unless it has them already.</summary>
-    private void ApplyLights(int count)
+    private void ApplyLights(List<PointLight> lights, int count)
     {
         var v = Variant(count);
         count = Math.Min(count, v.PointLights);
@@ -344,16 +526,17 @@ internal sealed unsafe class WorldRenderer
         {
             bool same = true;
             for (int k = 0; k < count && same; k++) same = v.LastLights[k] == _lightIndex[k];
-            if (same) return;
+            if (same && v.LastLightList == lights) return;
         }
         for (int k = 0; k < count; k++)
         {
-            var l = _points[_lightIndex[k]];
+            var l = lights[_lightIndex[k]];
             _lightPos[k] = new Vector4(l.Position, l.Range);
             _lightColor[k] = l.Color;
             v.LastLights[k] = _lightIndex[k];
         }
         v.LastLightCount = count;
+        v.LastLightList = lights;
         Raylib.SetShaderValueV(v.Shader, v.LocLightPos, _lightPos, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(v.Shader, v.LocLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
     }
@@ -367,7 +550,6 @@ internal sealed unsafe class WorldRenderer
         if (v.FrameSet == _frame) return;
         v.FrameSet = _frame;
         v.ForgetUniforms();
-        if (v.DepthOnly) return;
         var settings = _settings;
         Raylib.SetShaderValue(shader, v.LocAmbient, ToVec3(settings.Ambient, 1f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.LocCamPos, _camPos, ShaderUniformDataType.Vec3);
@@ -411,11 +593,8 @@ internal sealed unsafe class WorldRenderer
             uvParams = new Vector4(around * mat.TilesPerUnit, MathF.Abs(scale.Y) * mat.TilesPerUnit, 0f, 0f);
         }
         var v = _lighting;
-        if (!v.DepthOnly)
-        {
-            if (emission != v.LastEmission) { Raylib.SetShaderValue(shader, v.LocEmission, emission, ShaderUniformDataType.Vec3); v.LastEmission = emission; }
-            if (unlit != v.LastUnlit) { Raylib.SetShaderValue(shader, v.LocUnlit, unlit, ShaderUniformDataType.Int); v.LastUnlit = unlit; }
-        }
+        if (emission != v.LastEmission) { Raylib.SetShaderValue(shader, v.LocEmission, emission, ShaderUniformDataType.Vec3); v.LastEmission = emission; }
+        if (unlit != v.LastUnlit) { Raylib.SetShaderValue(shader, v.LocUnlit, unlit, ShaderUniformDataType.Int); v.LastUnlit = unlit; }
         if (uvMode != v.LastUvMode) { Raylib.SetShaderValue(shader, v.LocUvMode, uvMode, ShaderUniformDataType.Int); v.LastUvMode = uvMode; }
         if (uvParams != v.LastUvParams) { Raylib.SetShaderValue(shader, v.LocUvParams, uvParams, ShaderUniformDataType.Vec4); v.LastUvParams = uvParams; }
 
@@ -494,7 +673,6 @@ internal sealed unsafe class WorldRenderer
             _variants[i]?.Unload();
             _variants[i] = null;
         }
-        if (_depth != null && _depth.DepthOnly) _depth.Unload();
         _loaded = false;
     }
 }
