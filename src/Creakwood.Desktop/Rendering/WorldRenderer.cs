@@ -479,10 +479,16 @@ internal sealed unsafe class WorldRenderer
             var l = lights[i];
             Vector3 nearest = Vector3.Clamp(l.Position, min, max);
             if (Vector3.DistanceSquared(nearest, l.Position) >= l.Range * l.Range) continue;
-            count = Keep(i, l.Score, count);
+            count = Keep(i, l.Score, count, LightingShader.MaxPointLights);
         }
         ApplyLights(lights, count);
     }
+
+    /// <summary>
+    /// A moving renderer is lit per pixel by every lamp, so it takes only the few that reach deepest
+    /// into it: a door by three lamps cost as much as a room.
+    /// </summary>
+    public const int MaxLightsOnMovers = 4;
 
     /// <summary>Lights the next draws with the lamps whose reach touches a sphere.</summary>
     private void UseLightsNear(List<PointLight> lights, Vector3 centre, float radius)
@@ -492,17 +498,18 @@ internal sealed unsafe class WorldRenderer
         {
             var l = lights[i];
             float reach = l.Range + radius;
-            if (Vector3.DistanceSquared(centre, l.Position) >= reach * reach) continue;
-            count = Keep(i, l.Score, count);
+            float d2 = Vector3.DistanceSquared(centre, l.Position);
+            if (d2 >= reach * reach) continue;
+            count = Keep(i, MathF.Sqrt(d2) - l.Range, count, MaxLightsOnMovers);
         }
         ApplyLights(lights, count);
     }
 
-    /// <summary>Adds a light to the chosen set; past the shader's limit it replaces the one reaching least near the camera.</summary>
-    private int Keep(int light, float score, int count)
+    /// <summary>Adds a light to the chosen set; past the limit it replaces the one with the worst (highest) score.</summary>
+    private int Keep(int light, float score, int count, int limit)
     {
         int slot = count;
-        if (count < LightingShader.MaxPointLights) count++;
+        if (count < limit) count++;
         else
         {
             int worst = 0;
