@@ -88,12 +88,15 @@ internal static class NavGridBuilder
         }
         cands.Sort(CandidateOrder.Instance);
 
-        // Merge tops that coincide (abutting floor tiles), then test the agent's room on each.
+        // Merge tops closer than a step (abutting floor tiles; a stair's last tread standing on the floor
+        // below it), keeping the higher: nobody stands in the gap under a tread, and a second node there
+        // would take the link that leads up the stairs. Then test the agent's room on each.
         var merged = new List<Candidate>(cands.Count);
+        float mergeWithin = MathF.Max(0.05f, step);
         for (int i = 0; i < cands.Count; i++)
         {
             var c = cands[i];
-            if (merged.Count > 0 && merged[^1].Column == c.Column && c.Y - merged[^1].Y < 0.05f)
+            if (merged.Count > 0 && merged[^1].Column == c.Column && c.Y - merged[^1].Y < mergeWithin)
             {
                 var last = merged[^1]; last.Y = MathF.Max(last.Y, c.Y); merged[^1] = last;
                 continue;
