@@ -48,9 +48,7 @@ public class LevelRouteTests
             if (!NavMesh.SamplePosition(start, out var from, 0.5f)) { bad.Add($"{level.Name}: his start {start} is off the floor"); continue; }
             // The goal's volume is a metre or more across: standing within reach of its middle is enough.
             if (!NavMesh.SamplePosition(goal, out var to, 1f)) { bad.Add($"{level.Name}: the goal {goal} is off the floor"); continue; }
-            // Either way round: the walkable surface only plans paths down the basement stairs, though the
-            // player climbs them on foot (each step is lower than his step height).
-            if (!Joined(from, to, corners) && !Joined(to, from, corners)) bad.Add($"{level.Name}: no way from {from} to the goal {goal}");
+            if (!Joined(from, to, corners)) bad.Add($"{level.Name}: no way from {from} to the goal {goal}");
         }
         Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
