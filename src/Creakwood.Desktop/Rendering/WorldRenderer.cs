@@ -74,6 +74,9 @@ internal sealed unsafe class WorldRenderer
 
     /// <summary>A light must look the same this many frames before it is baked in its new state.</summary>
     private const int SettleFrames = 30;
+    /// <summary>Wavering flames drawn per pixel at most, and how far past its reach one is still drawn.</summary>
+    private const int MaxFlickerTerms = 2;
+    private const float FlickerReach = 2f;
     /// <summary>A light re-baked this often is lit per pixel from then on.</summary>
     private const int MaxRebakes = 3;
 
@@ -385,6 +388,7 @@ internal sealed unsafe class WorldRenderer
     {
         _points.Clear();
         _terms.Clear();
+        int flickers = 0;
         for (int i = 0; i < _seen.Count; i++)
         {
             var st = _seen[i];
@@ -393,7 +397,16 @@ internal sealed unsafe class WorldRenderer
             else if (!st.LooksBaked)
             {
                 if (st.Position == st.As.Position && st.Range == st.As.Range)
-                    _terms.Add(Point(st.Position, st.Range, st.Color - st.As.Color, camPos));
+                {
+                    // A flame that only wavers: its baked light stands, and the waver is drawn for the few
+                    // flames near the camera, where it shows; farther off the fog hides it and it costs a light a pixel.
+                    if (flickers < MaxFlickerTerms &&
+                        Vector3.DistanceSquared(st.Position, camPos) < (st.Range + FlickerReach) * (st.Range + FlickerReach))
+                    {
+                        _terms.Add(Point(st.Position, st.Range, st.Color - st.As.Color, camPos));
+                        flickers++;
+                    }
+                }
                 else
                 {
                     _terms.Add(Point(st.As.Position, st.As.Range, -st.As.Color, camPos));

@@ -27,7 +27,7 @@ public static class HouseBuilder
         r.FogEnabled = true;
         r.FogColor = new Color(8, 9, 16);
         r.FogStart = 4f;
-        r.FogEnd = 22f;
+        r.FogEnd = 17f;
         r.ClearColor = new Color(6, 7, 13);
     }
 }
