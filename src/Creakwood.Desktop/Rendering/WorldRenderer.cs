@@ -92,7 +92,6 @@ internal sealed unsafe class WorldRenderer
     private readonly Vector4[] _planes = new Vector4[6];
     private Vector3 _camPos;
     private RenderSettings _settings = null!;
-    private static readonly FarthestFirst SortFarthestFirst = new();
 
     public int DrawCalls { get; private set; }
     public int MergedRenderers => _batches.MergedRenderers;
@@ -104,9 +103,23 @@ internal sealed unsafe class WorldRenderer
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<SortItem>
+    /// <summary>
+    /// Farthest first, by insertion: the lists are short and nearly in order from the last frame, and
+    /// List.Sort would make a comparison delegate on every call.
+    /// </summary>
+    private static void SortFarthestFirst(List<SortItem> items)
     {
-        public int Compare(SortItem a, SortItem b) => b.Distance.CompareTo(a.Distance);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < x.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
     }
 
     public WorldRenderer(TextureCache textures) => _textures = textures;
@@ -175,7 +188,7 @@ internal sealed unsafe class WorldRenderer
                 it.Distance = Vector3.DistanceSquared(it.Item.Transform.Position, camPos);
                 _transparent[i] = it;
             }
-            _transparent.Sort(SortFarthestFirst);
+            SortFarthestFirst(_transparent);
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++)
@@ -635,7 +648,7 @@ internal sealed unsafe class WorldRenderer
             it.Distance = Vector3.DistanceSquared(it.Item.Transform.Position, camPos);
             _billboards[i] = it;
         }
-        _billboards.Sort(SortFarthestFirst);
+        SortFarthestFirst(_billboards);
         var rlCam = new Camera3D
         {
             Position = camPos,
