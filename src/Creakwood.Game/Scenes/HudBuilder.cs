@@ -353,7 +353,7 @@ public static class HudBuilder
         Picture(blood, "blood", new Color(150, 10, 10, 200));
         var panel = Panel(screen, "Panel", Center, new Vector2(0f, 10f), new Vector2(600f, 330f));
         Label(panel, "Title", "YOU WERE CAUGHT", 44, BloodBright, TopCenter, new Vector2(0f, 34f), new Vector2(560f, 56f), bold: true);
-        Label(panel, "Subtitle", "He heard you. He always hears.", 22, Dim, TopCenter, new Vector2(0f, 104f), new Vector2(560f, 30f));
+        Label(panel, "Subtitle", "He saw you. He always finds you in the end.", 22, Dim, TopCenter, new Vector2(0f, 104f), new Vector2(560f, 30f));
         var fail = screen.AddComponent<LevelFail>();
         TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-120f, -34f), new Vector2(190f, 62f), fail.OnHomePressed, Control.Home, "M");
         TextButton(panel, "RetryBtn", "Try again", BottomCenter, new Vector2(120f, -34f), new Vector2(210f, 62f), fail.OnRetryPressed,
