@@ -18,27 +18,11 @@ internal sealed class TextureCache
         public Texture2D Texture;
     }
 
-    public unsafe Texture2D Get(ImageData image)
+    public Texture2D Get(ImageData image)
     {
         if (_textures.TryGetValue(image, out var held)) return held.Texture;
-        Texture2D tex;
-        fixed (byte* px = image.Rgba)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = px,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        if (tex.Id == 0)
-        {
-            GameConsole.Warn($"texture '{image.Name}' ({image.Width}x{image.Height}) could not be uploaded; drawing it plain");
-        }
-        else
+        var tex = ImageUpload.Load(image, "texture");
+        if (tex.Id != 0)
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -319,24 +319,8 @@ public sealed unsafe class UiRenderer
 
     private static Texture2D Upload(ImageData data)
     {
-        Texture2D tex;
-        fixed (byte* px = data.Rgba)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = px,
-                Width = data.Width,
-                Height = data.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        if (tex.Id == 0)
-        {
-            GameConsole.Warn($"interface picture '{data.Name}' ({data.Width}x{data.Height}) could not be uploaded; drawing it plain");
-            return tex;
-        }
+        var tex = Creakwood.Desktop.Rendering.ImageUpload.Load(data, "interface picture");
+        if (tex.Id == 0) return tex;
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // no bleed from the opposite edge
         return tex;
