@@ -122,7 +122,7 @@ public class NeighbourEndToEndTests
         {
             seen |= l.Controller.isAlert;
             if (l.Hud.isLevelCompleted) return true;
-            // The lesson's panel comes up in the hallway: hide as it says, then come out and go on.
+            // The lesson's panel comes up at the hall wardrobe: hide as it says, then come out and go on.
             if (l.Hud.hideTutorial!.ActiveSelf)
             {
                 w.Host.Input.Move = Vector2.Zero;
