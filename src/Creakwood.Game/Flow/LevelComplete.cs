@@ -1,4 +1,3 @@
-using Creakwood.Game.Ads;
 using Creakwood.Game.Core;
 using Creakwood.Platform;
 
@@ -13,28 +12,19 @@ public class LevelComplete : Behaviour
 
     public void OnHomePressed()
     {
-        var ads = FindObjectOfType<AdwispHandler>();
-        ads?.CloseMenuAd();
-        ads?.ShowAd(Constant.CurrLevel);
-        waitBG?.SetActive(true);
+        LevelExit.Begin(waitBG);
         Invoke(nameof(LoadMenu), 2f);
     }
 
     public void OnNextPressed()
     {
-        var ads = FindObjectOfType<AdwispHandler>();
-        ads?.CloseMenuAd();
-        ads?.ShowAd(Constant.CurrLevel);
-        waitBG?.SetActive(true);
+        LevelExit.Begin(waitBG);
         Invoke(nameof(LoadGamePlay), 2f);
     }
 
     public void OnRetryPressed()
     {
-        var ads = FindObjectOfType<AdwispHandler>();
-        ads?.ShowAd(Constant.CurrLevel);
-        ads?.CloseMenuAd();
-        waitBG?.SetActive(true);
+        LevelExit.Begin(waitBG, adFirst: true);
         Constant.ReplayLevel = LevelSpawner.currentLevel;
         Invoke(nameof(LoadGamePlay), 2f);
     }

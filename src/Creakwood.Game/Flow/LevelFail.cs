@@ -1,4 +1,3 @@
-using Creakwood.Game.Ads;
 using Creakwood.Game.Core;
 using Creakwood.Platform;
 
@@ -11,19 +10,13 @@ public class LevelFail : Behaviour
 
     public void OnHomePressed()
     {
-        var ads = FindObjectOfType<AdwispHandler>();
-        ads?.CloseMenuAd();
-        ads?.ShowAd(Constant.CurrLevel);
-        waitBG?.SetActive(true);
+        LevelExit.Begin(waitBG);
         Invoke(nameof(LoadMenu), 2f);
     }
 
     public void OnRetryPressed()
     {
-        var ads = FindObjectOfType<AdwispHandler>();
-        ads?.CloseMenuAd();
-        ads?.ShowAd(Constant.CurrLevel);
-        waitBG?.SetActive(true);
+        LevelExit.Begin(waitBG);
         var scene = SceneLoader.ActiveSceneName;
         if (scene == Constant.SCENE.GAME_PLAY || scene == Constant.SCENE.GAME_PLAY_SCIENTIST) Invoke(nameof(Blocky), 2f);
     }
