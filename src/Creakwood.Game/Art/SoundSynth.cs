@@ -24,9 +24,7 @@ public static class SoundSynth
 
     private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic"];
 
-    private static readonly Dictionary<string, AudioClip> cache = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lock gate = new();
+    private static readonly ArtCache<AudioClip> cache = new(Build, () => new AudioClip("missing", new float[R / 10], R), "no sound named \"{0}\"; playing silence");
 
     public static IReadOnlyList<string> Names => names;
 
@@ -34,23 +32,7 @@ public static class SoundSynth
     public static IReadOnlyList<string> Loops => loops;
 
     /// <summary>The clip of that name, made once and shared; an unknown name gives a short silent "missing" clip.</summary>
-    public static AudioClip Get(string name)
-    {
-        lock (gate)
-        {
-            string key = name ?? "";
-            if (cache.TryGetValue(key, out var clip)) return clip;
-            var built = Build(key);
-            if (built is null)
-            {
-                if (reportedMissing.Add(key)) GameConsole.Warn($"no sound named \"{key}\"; playing silence");
-                if (!cache.TryGetValue("missing", out clip)) cache["missing"] = clip = new AudioClip("missing", new float[R / 10], R);
-                return clip;
-            }
-            cache[key] = built;
-            return built;
-        }
-    }
+    public static AudioClip Get(string name) => cache.Get(name);
 
     /// <summary>A freshly synthesised clip (not cached), or null for an unknown name.</summary>
     public static AudioClip? Build(string name)

@@ -22,30 +22,12 @@ public static class SpriteSynth
 
     private static readonly Vector3 Ink = new(0.96f, 0.96f, 0.94f);
 
-    private static readonly Dictionary<string, ImageData> cache = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lock gate = new();
+    private static readonly ArtCache<ImageData> cache = new(Build, () => ArtNoise.Missing(), "no sprite named \"{0}\"; using the missing checker");
 
     public static IReadOnlyList<string> Names => names;
 
     /// <summary>The sprite of that name, made once and shared; an unknown name gives the "missing" checker.</summary>
-    public static ImageData Get(string name)
-    {
-        lock (gate)
-        {
-            string key = name ?? "";
-            if (cache.TryGetValue(key, out var img)) return img;
-            var built = Build(key);
-            if (built is null)
-            {
-                if (reportedMissing.Add(key)) GameConsole.Warn($"no sprite named \"{key}\"; using the missing checker");
-                if (!cache.TryGetValue("missing", out img)) cache["missing"] = img = ArtNoise.Missing();
-                return img;
-            }
-            cache[key] = built;
-            return built;
-        }
-    }
+    public static ImageData Get(string name) => cache.Get(name);
 
     /// <summary>A freshly drawn sprite (not cached), or null for an unknown name.</summary>
     public static ImageData? Build(string name) => name?.ToLowerInvariant() switch

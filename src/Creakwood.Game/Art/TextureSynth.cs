@@ -16,30 +16,12 @@ public static class TextureSynth
     private static readonly string[] names =
         ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete"];
 
-    private static readonly Dictionary<string, ImageData> cache = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lock gate = new();
+    private static readonly ArtCache<ImageData> cache = new(Build, () => Missing(), "no texture named \"{0}\"; using the missing checker");
 
     public static IReadOnlyList<string> Names => names;
 
     /// <summary>The texture of that name, made once and shared; an unknown name gives the "missing" checker.</summary>
-    public static ImageData Get(string name)
-    {
-        lock (gate)
-        {
-            string key = name ?? "";
-            if (cache.TryGetValue(key, out var img)) return img;
-            var built = Build(key);
-            if (built is null)
-            {
-                if (reportedMissing.Add(key)) GameConsole.Warn($"no texture named \"{key}\"; using the missing checker");
-                if (!cache.TryGetValue("missing", out img)) cache["missing"] = img = Missing();
-                return img;
-            }
-            cache[key] = built;
-            return built;
-        }
-    }
+    public static ImageData Get(string name) => cache.Get(name);
 
     /// <summary>A freshly made texture (not cached), or null for an unknown name.</summary>
     public static ImageData? Build(string name) => name?.ToLowerInvariant() switch
