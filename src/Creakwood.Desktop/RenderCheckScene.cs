@@ -35,7 +35,7 @@ public static class RenderCheckScene
             new Material("trim", new Color(90, 80, 70)),
             new Material("furniture", new Color(110, 70, 50), wood, 1f),
         };
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(1f, 1.6f, 1f);
         cam.Transform.EulerAngles = new Vector3(10f, 35f, 0f);
         cam.AddComponent(new Camera { FieldOfView = 60f });
@@ -75,7 +75,7 @@ public static class RenderCheckScene
             for (int x = 0; x < 64; x++)
                 checker.SetPixel(x, y, ((x / 32) ^ (y / 32)) == 0 ? new Color(150, 140, 120) : new Color(70, 65, 60));
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 1.6f, -6f);
         cam.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
         cam.AddComponent(new Camera { FieldOfView = 60f });

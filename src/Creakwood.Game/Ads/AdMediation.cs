@@ -10,6 +10,8 @@ public static class AdMediation
 {
     private static IAdMediationService? _service;
 
+    static AdMediation() => RunState.Register(typeof(AdMediation), () => _service = null);
+
     public static IAdMediationService Service
     {
         get

@@ -13,6 +13,7 @@ public static class AdNetworkSettings
     public const string EnvironmentVariable = "CREAKWOOD_ADS";
     public const int AlwaysFill = 100;
 
+    [ProcessWide("the host sets it from --ads before the engine starts")]
     private static int _fill = FromEnvironment();
 
     /// <summary>Share of load requests that are filled, 0..100; values outside are clamped.</summary>

@@ -22,6 +22,9 @@ public class AdwispHandler : Behaviour
     public int isCategoryLoaded = 1;
     public bool isMenuAdHidden;
     public static bool isMainMenuAd;
+
+    static AdwispHandler() => RunState.Register(typeof(AdwispHandler), () => isMainMenuAd = false);
+
     public int playIteration;
     public bool isCategoryCPLoaded;
     public bool isOverAllCPLoaded;

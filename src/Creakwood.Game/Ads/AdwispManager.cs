@@ -20,6 +20,15 @@ public class AdwispManager : SingeltonBase<AdwispManager>
     public static AdwispReadyDelegate? NotifyAdwispReady;
     public static AdAvailableDelegate? NotifyAdAvailable;
     public static RewardUserDelegate? NotifyReward;
+
+    static AdwispManager() => RunState.Register(typeof(AdwispManager), () =>
+    {
+        OverallSpriteSmall = CategorySpriteSmall = OverallSpriteLarge = CategorySpriteLarge = null;
+        NotifyAdwispReady = null;
+        NotifyAdAvailable = null;
+        NotifyReward = null;
+    });
+
     public AdSizes CPLoadingSize = AdSizes.Small;
     public bool IsInterstitialAdLoaded;
     public bool IsVideoAdLoaded;

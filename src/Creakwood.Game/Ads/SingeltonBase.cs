@@ -10,6 +10,9 @@ public class SingeltonBase<T> : Behaviour where T : Behaviour, new()
 {
     protected static T? _instance;
 
+    // One registration per kind of single instance: each closed type has its own field.
+    static SingeltonBase() => RunState.Register(typeof(SingeltonBase<T>), () => _instance = null);
+
     public static T Instance
     {
         get

@@ -30,33 +30,36 @@ public static class Constant
     public static int levelValue = 1;
     /// <summary>Build variant switch: true silences analytics. Built with -p:AmazonBuild=true to turn it on.</summary>
 #if AMAZON_BUILD
-    public static bool isAmazonBuild = true;
+    private const bool AmazonBuildSetting = true;
 #else
-    public static bool isAmazonBuild = false;
+    private const bool AmazonBuildSetting = false;
 #endif
+    public static bool isAmazonBuild = AmazonBuildSetting;
     public static bool is_episode_unlocked = false;
+
+    static Constant() => RunState.Register(typeof(Constant), ResetForNewRun);
 
     public static class TAG
     {
-        public static string PLAYER = "Player";
-        public static string ENEMY = "Enemy";
-        public static string POOL_HANDLER = "PoolHandler";
-        public static string HUD = "HUD";
-        public static string WAY_POINT = "WayPoint";
-        public static string CineCam = "CineCam";
-        public static string COLLECTABLE = "Collectable";
-        public static string DOOR = "Door";
-        public static string HIDE_COl = "HideCollider";
-        public static string PLAYER_CAM = "PlayerCam";
-        public static string DESTRUCTABLE = "Destructable";
-        public static string MANAGER = "Manager";
+        public const string PLAYER = "Player";
+        public const string ENEMY = "Enemy";
+        public const string POOL_HANDLER = "PoolHandler";
+        public const string HUD = "HUD";
+        public const string WAY_POINT = "WayPoint";
+        public const string CineCam = "CineCam";
+        public const string COLLECTABLE = "Collectable";
+        public const string DOOR = "Door";
+        public const string HIDE_COl = "HideCollider";
+        public const string PLAYER_CAM = "PlayerCam";
+        public const string DESTRUCTABLE = "Destructable";
+        public const string MANAGER = "Manager";
     }
 
     public static class SCENE
     {
-        public static string MAIN_MENU = "Menu";
-        public static string GAME_PLAY = "GamePlay";
-        public static string GAME_PLAY_SCIENTIST = "CrazyScientistGamePlay";
+        public const string MAIN_MENU = "Menu";
+        public const string GAME_PLAY = "GamePlay";
+        public const string GAME_PLAY_SCIENTIST = "CrazyScientistGamePlay";
     }
 
     public static void LogDesignEvent(string eventName)
@@ -77,7 +80,7 @@ public static class Constant
     /// <summary>Writes the event to the console only; kept for completeness, the game sends progression through the other form.</summary>
     public static void LogProgressionEvent(string eventName) => GameConsole.Log("event Is:: " + eventName);
 
-    /// <summary>Puts every run-wide value back to its start (a fresh run; tests use it between cases).</summary>
+    /// <summary>Puts every run-wide value back to its start; every engine start does it through <see cref="RunState"/>.</summary>
     public static void ResetForNewRun()
     {
         objectsCounter = 0;
@@ -89,5 +92,6 @@ public static class Constant
         playIteration = 0;
         levelValue = 1;
         is_episode_unlocked = false;
+        isAmazonBuild = AmazonBuildSetting;
     }
 }

@@ -53,7 +53,7 @@ public class GameManager : Behaviour
 
     public override void Start()
     {
-        camObject = FindWithTag("MainCamera")?.Transform.Parent?.SceneObject;
+        camObject = FindWithTag(SceneTags.MAIN_CAMERA)?.Transform.Parent?.SceneObject;
         if (camObject == null) GameConsole.Warn("GameManager: no camera tagged \"MainCamera\" with a rig above it; hiding will not move the view");
         HUD = FindWithTag(Constant.TAG.HUD);
         soundMgr = FindObjectOfType<SoundManager>();
@@ -109,7 +109,7 @@ public class GameManager : Behaviour
 
         SetHudAudio(false);
         insideComponent?.SetActive(true);
-        FindWithTag("hidePos")?.GetComponent<PlayerCheck>()?.HideTutorialPanel();
+        FindWithTag(SceneTags.HIDE_POS)?.GetComponent<PlayerCheck>()?.HideTutorialPanel();
         var pc = FindWithTag(Constant.TAG.PLAYER)?.GetComponent<PlayerController>();
         if (pc != null && pc.hideTutorialValue == 1)
         {

@@ -24,6 +24,8 @@ public static class PreferenceManager
     /// <summary>Set when the player enters the laboratory trigger in this run; not saved.</summary>
     public static bool labColliderChecked = false;
 
+    static PreferenceManager() => RunState.Register(typeof(PreferenceManager), () => labColliderChecked = false);
+
     private static KeyValueStore Store => KeyValueStore.Shared;
 
     public static int getCurrentLevel() => Store.GetInt(LEVEL_KEY + Constant.CurrEP, 1);

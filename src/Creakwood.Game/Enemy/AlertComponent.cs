@@ -18,6 +18,9 @@ public class AlertComponent : Behaviour
     public bool foundPlayer;
     /// <summary>True while the player is hidden; every sight check reads it.</summary>
     public static bool hidePlayer;
+
+    static AlertComponent() => RunState.Register(typeof(AlertComponent), () => hidePlayer = false);
+
     public AudioSource? footSteps;
     public AudioSource? chaseSound;
     public AudioSource? detectionSound;

@@ -23,6 +23,9 @@ public class NeighbourController : Behaviour
     public EnemyAnimationController? AnimationController;
     /// <summary>Fired when any neighbour starts a chase.</summary>
     public static event BasicCallBack? OnAlert;
+
+    static NeighbourController() => RunState.Register(typeof(NeighbourController), () => OnAlert = null);
+
     public SoundManager? soundMgr;
     public bool isAlert;
     public Platform.Transform? face;

@@ -39,7 +39,7 @@ public class NeighbourViewStage : Behaviour
         }
         Engine.Current.Navigation.Build();
 
-        var cam = new SceneObject("StageCamera") { Tag = "MainCamera" };
+        var cam = new SceneObject("StageCamera") { Tag = SceneTags.MAIN_CAMERA };
         cam.Transform.Position = new Vector3(0.6f, 1.65f, -2.5f);
         cam.AddComponent(new Camera { FieldOfView = 60f, Depth = 100 }); // above the level's fly-through
         var player = new SceneObject("StagePlayer") { Tag = Constant.TAG.PLAYER };

@@ -14,6 +14,8 @@ public class WayPointMovement : Behaviour
     /// <summary>False while an opening fly-through may still be running.</summary>
     public static bool getReady;
 
+    static WayPointMovement() => RunState.Register(typeof(WayPointMovement), () => getReady = false);
+
     public WayPoint[] wayPointsData = Array.Empty<WayPoint>();
     public SceneObject? playerObject;
     public int currentLocation = -1;

@@ -14,6 +14,9 @@ public class LevelSpawner : Behaviour
     public LevelTemplate[] levelEp2 = Array.Empty<LevelTemplate>();
     public LevelTemplate[] levelEp3 = Array.Empty<LevelTemplate>();
     public static int currentLevel = 1;
+
+    static LevelSpawner() => RunState.Register(typeof(LevelSpawner), () => currentLevel = 1);
+
     public LevelData? currentLevelObject;
     public SceneObject? Neighbor;
     public SceneObject? Player;

@@ -69,7 +69,7 @@ public sealed class LevelTemplate
         if (e.hideTutorialTrigger != null || e.isHideTutorial)
         {
             var v = e.hideTutorialTrigger ?? new LevelContent.VolumeEntry { marker = e.PlayerStartPosition?.marker, size = new[] { 2f, 3f, 2f } };
-            var trigger = new SceneObject("HideTutorialTrigger", root) { Tag = "HideTutorial" };
+            var trigger = new SceneObject("HideTutorialTrigger", root) { Tag = SceneTags.HIDE_TUTORIAL };
             trigger.Transform.Position = Places.Resolve(v.marker, v.offset, v.position);
             var box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;

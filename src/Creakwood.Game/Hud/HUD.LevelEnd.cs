@@ -65,7 +65,7 @@ public partial class HUD
         if (agent != null) agent.Enabled = false;
         if (player != null)
         {
-            var head = FindWithTag("MainCamera")?.GetComponent<Animator>();
+            var head = FindWithTag(SceneTags.MAIN_CAMERA)?.GetComponent<Animator>();
             if (head != null) head.Enabled = false;
             var controller = player.GetComponent<PlayerController>();
             if (controller != null) controller.Enabled = false;

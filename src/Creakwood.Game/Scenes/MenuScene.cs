@@ -11,7 +11,7 @@ public static class MenuScene
 {
     public static void Build()
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MAIN_CAMERA };
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         Engine.Current.RenderSettings.ClearColor = new Color(6, 5, 9);

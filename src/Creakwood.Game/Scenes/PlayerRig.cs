@@ -57,7 +57,7 @@ public static class PlayerRig
         camBox.IsTrigger = true;
         camBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
 
-        var camera = new SceneObject("MainCamera", camObject) { Tag = "MainCamera" };
+        var camera = new SceneObject("MainCamera", camObject) { Tag = SceneTags.MAIN_CAMERA };
         camera.AddComponent(new Camera { FieldOfView = 62f, Near = 0.05f, Far = 60f });
         camera.AddComponent<AudioListener>();
         var head = camera.AddComponent<Animator>();

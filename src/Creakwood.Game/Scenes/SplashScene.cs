@@ -1,3 +1,4 @@
+using Creakwood.Game.Core;
 using Creakwood.Game.Flow;
 using Creakwood.Platform;
 
@@ -11,7 +12,7 @@ public static class SplashScene
         var root = new SceneObject("Splash");
         root.AddComponent<Splash>();
         root.AddComponent<TargetFrameRate>();
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = SceneTags.MAIN_CAMERA };
         cam.AddComponent<Camera>();
         SceneDressing.SplashScreen();
     }

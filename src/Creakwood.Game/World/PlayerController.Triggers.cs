@@ -29,13 +29,13 @@ public partial class PlayerController
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("RadarTutorial") && PreferenceManager.getRotateTutorialValue() == 0)
+        if (obj.CompareTag(SceneTags.RADAR_TUTORIAL) && PreferenceManager.getRotateTutorialValue() == 0)
         {
             GameConsole.Log("Trigger");
             HudComponent?.showRadarTutorial();
             PreferenceManager.setRotateTutorialValue(1);
         }
-        if (obj.CompareTag("HideTutorial") && PreferenceManager.getHideTutorialPlayed() == 0)
+        if (obj.CompareTag(SceneTags.HIDE_TUTORIAL) && PreferenceManager.getHideTutorialPlayed() == 0)
         {
             HudComponent?.EnableHideTutorialPanel();
             hideTutorialValue = 1;
@@ -44,24 +44,24 @@ public partial class PlayerController
             GameConsole.Log("Hide Tutorial has been done" + hideTutorialValue);
             PreferenceManager.setHideTutorialPlayed();
         }
-        if (obj.CompareTag("SearchingObject"))
+        if (obj.CompareTag(SceneTags.SEARCHING_OBJECT))
         {
             FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>()?.ShowPickingBtn();
             GameConsole.Log("Required Searching");
         }
-        if (obj.CompareTag("door") && keyValue == 1) doorBtn?.SetActive(true);
-        if (obj.CompareTag("key"))
+        if (obj.CompareTag(SceneTags.PLAYER_DOOR) && keyValue == 1) doorBtn?.SetActive(true);
+        if (obj.CompareTag(SceneTags.KEY))
         {
             obj.SetActive(false);
             keyValue = 1;
         }
-        if (obj.CompareTag("kitchen")) coffeText?.SetActive(true);
+        if (obj.CompareTag(SceneTags.KITCHEN)) coffeText?.SetActive(true);
     }
 
     public override void OnTriggerExit(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("door")) doorBtn?.SetActive(false);
-        if (obj.CompareTag("kitchen")) coffeText?.SetActive(false);
+        if (obj.CompareTag(SceneTags.PLAYER_DOOR)) doorBtn?.SetActive(false);
+        if (obj.CompareTag(SceneTags.KITCHEN)) coffeText?.SetActive(false);
     }
 }

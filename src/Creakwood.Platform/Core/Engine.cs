@@ -7,6 +7,7 @@ namespace Creakwood.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    [ProcessWide("the engine that is running; set and cleared by the engine itself")]
     private static Engine? _current;
     private int _creationOrder;
 
@@ -48,6 +49,8 @@ public sealed class Engine : IDisposable
     public Engine(IAudioBackend? audioBackend = null)
     {
         if (_current != null) _current.Dispose();
+        // A new run starts from the run-wide values' start, whatever the last run left in them.
+        RunState.ResetAll();
         _current = this;
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);

@@ -7,13 +7,17 @@ namespace Creakwood.Platform;
 public static class GameConsole
 {
     private static readonly object Gate = new();
+    [ProcessWide("the log file of the process")]
     private static StreamWriter? _log;
+    [ProcessWide("the log file of the process")]
     private static bool _logFailed;
     private static readonly List<string> _recent = new();
     private const int RecentLimit = 4000;
 
     /// <summary>Raised for each line, on the thread that wrote it.</summary>
+    [ProcessWide("listeners of the process (tests) outlive runs")]
     public static event Action<string>? LineWritten;
+    [field: ProcessWide("a host setting")]
     public static bool WriteToStdout { get; set; } = true;
 
     /// <summary>The last lines written, oldest first (bounded).</summary>

@@ -6,8 +6,11 @@ namespace Creakwood.Platform;
 /// </summary>
 public static class GameRandom
 {
+    // The host seeds the run before the engine starts, so the sequence is not the engine's to reset.
+    [ProcessWide("seeded by the host before the engine starts")]
     private static uint _s0, _s1, _s2, _s3;
 
+    [field: ProcessWide("seeded by the host before the engine starts")]
     public static int Seed { get; private set; }
 
     static GameRandom() => Reseed(12345);

@@ -3,6 +3,9 @@ namespace Creakwood.Platform;
 /// <summary>A view into the world from the object's position along its forward. The renderer draws from the main one.</summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that breaks a tie between cameras of the same depth.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.05f;
     public float Far { get; set; } = 80f;
@@ -25,7 +28,7 @@ public sealed class Camera : Component
                 var c = all[i];
                 if (!c.Enabled) continue;
                 if (best == null || c.Depth > best.Depth ||
-                    (c.Depth == best.Depth && c.Tag == "MainCamera" && best.Tag != "MainCamera")) best = c;
+                    (c.Depth == best.Depth && c.Tag == MainCameraTag && best.Tag != MainCameraTag)) best = c;
             }
             return best;
         }

@@ -9,6 +9,7 @@ namespace Creakwood.Platform;
 public sealed class LocalAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    [ProcessWide("the analytics service of the process, chosen by the host")]
     private static IAnalyticsService _current = new LocalAnalytics();
     private bool _initialized;
     private bool _warned;

@@ -6,7 +6,9 @@ namespace Creakwood.Platform;
 /// </summary>
 public static class DataDirectory
 {
+    [ProcessWide("the host chooses the data directory before the engine starts")]
     private static string? _override;
+    [ProcessWide("one warning per data directory")]
     private static bool _warned;
 
     /// <summary>Set from the command line; wins over the environment.</summary>

@@ -26,7 +26,6 @@ public class NeighbourEndToEndTests
     private static Level Start(TestWorld w, int number, bool waitForFlyThrough = true)
     {
         PreferenceManager.setCurrentLevel(number);
-        WayPointMovement.getReady = false;
         w.Engine.LoadSceneNow("GamePlay");
         w.Host.RunFrame();
         if (waitForFlyThrough) Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");

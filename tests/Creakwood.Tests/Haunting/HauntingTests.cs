@@ -168,7 +168,6 @@ public class HauntingTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         PreferenceManager.setCurrentLevel(1);
-        WayPointMovement.getReady = false;
         w.Engine.LoadSceneNow("GamePlay");
         w.Host.RunFrame();
         Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");

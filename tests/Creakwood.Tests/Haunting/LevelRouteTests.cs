@@ -105,7 +105,6 @@ public class LevelRouteTests
         using var w = new TestWorld(registerGameScenes: true);
         KeyValueStore.Shared.SetInt(PreferenceManager.HIDE_TUTORIAL_PLAYED, 0);
         PreferenceManager.setCurrentLevel(1);
-        WayPointMovement.getReady = false;
         w.Engine.LoadSceneNow("GamePlay");
         w.Host.RunFrame();
         Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");

@@ -24,9 +24,8 @@ public sealed class TestWorld : IDisposable
         GameConsole.WriteToStdout = false;
         LocalAnalytics.Current = new LocalAnalytics();
         GameRandom.Reseed(1234);
-        Constant.ResetForNewRun();
-        PreferenceManager.labColliderChecked = false;
         GameConsole.LineWritten += OnLine;
+        // The engine's start resets every run-wide static (RunState), so nothing leaks from the last test.
         Host = new HeadlessHost();
         if (registerGameScenes) Creakwood.Game.GameBoot.RegisterScenes();
     }

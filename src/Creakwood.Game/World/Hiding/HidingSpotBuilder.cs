@@ -28,7 +28,7 @@ public static class HidingSpotBuilder
     /// <summary>A spot at a wardrobe or bed of the house: its volume in front of the piece, its hiding point inside.</summary>
     public static PlayerCheck Create(HideSpotInfo info, SceneObject? hideButton, SceneObject? panelCanvas)
     {
-        var spot = new SceneObject("HideSpot", info.Furniture) { Tag = "hidePos" };
+        var spot = new SceneObject("HideSpot", info.Furniture) { Tag = SceneTags.HIDE_POS };
         spot.Transform.LocalPosition = info.TriggerLocalCentre;
         var box = spot.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -47,7 +47,7 @@ public static class HidingSpotBuilder
     public static PlayerCheck Create(string name, Vector3 front, float yaw, bool underBed, float depth,
         SceneObject? hideButton, SceneObject? panelCanvas, SceneObject? parent = null)
     {
-        var spot = new SceneObject("HideSpot_" + name, parent) { Tag = "hidePos" };
+        var spot = new SceneObject("HideSpot_" + name, parent) { Tag = SceneTags.HIDE_POS };
         spot.Transform.Position = front;
         spot.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var box = spot.AddComponent<BoxCollider>();
