@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Creakwood.Game.Art;
 using Creakwood.Game.Core;
@@ -135,83 +134,30 @@ public static class HauntingRig
     // ---- the list ----
 
     /// <summary>The haunts in the file; none (with one console line) when it cannot be read.</summary>
-    public static List<Haunt> Load(string path)
-    {
-        try
-        {
-            return Read(File.ReadAllText(path), Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            GameConsole.Error($"haunts list '{path}' could not be read ({e.Message}); the house has no ghosts tonight");
-            return new List<Haunt>();
-        }
-    }
+    public static List<Haunt> Load(string path) =>
+        ContentFile.TryRead(path, "haunts list", "the house has no ghosts tonight", out var text)
+            ? Read(text, Path.GetFileName(path))
+            : new List<Haunt>();
 
-    /// <summary>Reads the list; a line it cannot use is reported with its number and skipped.</summary>
+    /// <summary>Reads the list; a line it cannot use is reported with its file and number and skipped.</summary>
     public static List<Haunt> Read(string text, string source)
     {
         var list = new List<Haunt>();
-        int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var line in ContentFile.Lines(text, source))
         {
-            lineNo++;
-            int hash = raw.IndexOf('#');
-            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (!TryKind(parts[0], out var kind)) { Bad(source, lineNo, line, $"unknown haunt '{parts[0]}'"); continue; }
-            if (parts.Length < 3 || !Number(parts[1], out var x) || !Number(parts[2], out var z))
-            {
-                Bad(source, lineNo, line, "a haunt needs x and z");
+            if (!line.Kind<HauntKind>(0, "haunt", out var kind)) continue;
+            const string need = "a haunt needs x and z";
+            if (!line.Number(1, need, out var x) || !line.Number(2, need, out var z)) continue;
+            // Everything after x and z is an option with a number.
+            if (line.Count > 3) { line.Skip($"'{line[3]}' is not key=number"); continue; }
+            if (!line.OnlyOptions("y", "yaw", "min", "max", "duration", "height")) continue;
+            if (!line.Option("y", 0f, out var y) || !line.Option("yaw", 0f, out var yaw) ||
+                !line.Option("min", 10f, out var min) || !line.Option("max", 20f, out var max) ||
+                !line.Option("duration", 0f, out var duration) || !line.Option("height", 0f, out var height))
                 continue;
-            }
-            float y = 0f, yaw = 0f, min = 10f, max = 20f, duration = 0f, height = 0f;
-            bool ok = true;
-            for (int i = 3; i < parts.Length && ok; i++)
-            {
-                int eq = parts[i].IndexOf('=');
-                string key = eq > 0 ? parts[i][..eq].ToLowerInvariant() : parts[i];
-                if (eq <= 0 || !Number(parts[i][(eq + 1)..], out var v))
-                {
-                    Bad(source, lineNo, line, $"'{parts[i]}' is not key=number");
-                    ok = false;
-                    break;
-                }
-                switch (key)
-                {
-                    case "y": y = v; break;
-                    case "yaw": yaw = v; break;
-                    case "min": min = v; break;
-                    case "max": max = v; break;
-                    case "duration": duration = v; break;
-                    case "height": height = v; break;
-                    default: Bad(source, lineNo, line, $"unknown option '{key}'"); ok = false; break;
-                }
-            }
-            if (!ok) continue;
-            if (min < 0f || max < min) { Bad(source, lineNo, line, "the waits need 0 <= min <= max"); continue; }
+            if (min < 0f || max < min) { line.Skip("the waits need 0 <= min <= max"); continue; }
             list.Add(new Haunt(kind, new Vector3(x, y, z), yaw, min, max, duration, height));
         }
         return list;
     }
-
-    private static bool TryKind(string word, out HauntKind kind)
-    {
-        switch (word.ToLowerInvariant())
-        {
-            case "scream": kind = HauntKind.Scream; return true;
-            case "gigantic": kind = HauntKind.Gigantic; return true;
-            case "sound": kind = HauntKind.Sound; return true;
-            case "helpme": kind = HauntKind.HelpMe; return true;
-            case "crawler": kind = HauntKind.Crawler; return true;
-            default: kind = default; return false;
-        }
-    }
-
-    private static bool Number(string s, out float v) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
-
-    private static void Bad(string source, int line, string text, string why) =>
-        GameConsole.Warn($"{source} line {line}: {why}: '{text}'; skipped");
 }

@@ -207,6 +207,6 @@ public class HauntingTests
         var list = HauntingRig.Read("# ghosts\nscream 1 2 min=3 max=4\nbanshee 1 2\ncrawler x 2\nscream 1 2 min=5 max=1\ngigantic 0 0 duration=12\n", "haunts.txt");
         Assert.Equal(new[] { HauntingRig.HauntKind.Scream, HauntingRig.HauntKind.Gigantic }, list.Select(h => h.Kind));
         Assert.Equal(12f, list[1].Duration);
-        foreach (var n in new[] { 3, 4, 5 }) Assert.Contains(w.Lines, l => l.Contains($"haunts.txt line {n}:"));
+        foreach (var n in new[] { 3, 4, 5 }) Assert.Contains(w.Lines, l => l.Contains($"haunts.txt:{n}:"));
     }
 }

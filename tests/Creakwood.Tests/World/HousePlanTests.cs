@@ -11,15 +11,15 @@ public class HousePlanTests
     private const string Good = "storey Ground 0 3\nroom Hall 0 0 6 6\nwall 0 0 6 0\n";
 
     [Theory]
-    [InlineData("item sofaa 1 1", "line 4: unknown furniture kind 'sofaa'")]
-    [InlineData("item wardrobe 1", "line 4: 'item' needs a kind, x and z")]
-    [InlineData("room Study 0 0 x 4", "line 4: 'x' is not a number")]
-    [InlineData("wall 0 0 3 3", "line 4: a wall runs along x or along z")]
-    [InlineData("door Hall.Door 1 0 1.1 triple", "line 4: unknown door kind 'triple'")]
-    [InlineData("stairs S 0 0 1 3 up -3", "line 4: unknown stairs direction 'up'")]
-    [InlineData("light torch 0 2 0", "line 4: unknown light kind 'torch'")]
-    [InlineData("chimney 1 2", "line 4: unknown entry 'chimney'")]
-    public void A_bad_line_is_reported_by_number_and_name_and_the_rest_is_read(string bad, string expected)
+    [InlineData("item sofaa 1 1", "test.plan:4: unknown furniture kind 'sofaa'")]
+    [InlineData("item wardrobe 1", "test.plan:4: 'item' needs a kind, x and z")]
+    [InlineData("room Study 0 0 x 4", "test.plan:4: 'x' is not a number")]
+    [InlineData("wall 0 0 3 3", "test.plan:4: a wall runs along x or along z")]
+    [InlineData("door Hall.Door 1 0 1.1 triple", "test.plan:4: unknown door kind 'triple'")]
+    [InlineData("stairs S 0 0 1 3 up -3", "test.plan:4: unknown stairs direction 'up'")]
+    [InlineData("light torch 0 2 0", "test.plan:4: unknown light kind 'torch'")]
+    [InlineData("chimney 1 2", "test.plan:4: unknown entry 'chimney'")]
+    public void A_bad_line_is_reported_by_file_line_and_name_and_the_rest_is_read(string bad, string expected)
     {
         using var w = new TestWorld();
         var plan = HousePlanReader.Read(Good + bad + "\nitem bed 2 2 name=Hall.Bed\nmarker FrontDoor 3 1\n", "test.plan");

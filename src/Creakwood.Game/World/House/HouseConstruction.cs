@@ -51,17 +51,17 @@ public sealed class HouseConstruction
         doorsRoot = new SceneObject("Doors", root);
         sounds = new SceneObject("Sounds", root);
         foreach (var s in plan.Storeys) BuildStorey(s);
-        foreach (var (name, target) in plan.Aliases)
+        foreach (var (name, target, line) in plan.Aliases)
         {
-            if (markers.TryGetValue(target, out var p)) AddMarker(name, p);
-            else GameConsole.Warn($"house plan: alias '{name}' names no spot '{target}'; skipped");
+            if (markers.TryGetValue(target, out var p)) AddMarker(name, p, line);
+            else GameConsole.Warn($"{ContentLine.At(plan.Source, line)}: alias '{name}' names no spot '{target}'; skipped");
         }
     }
 
-    private void AddMarker(string name, Vector3 at)
+    private void AddMarker(string name, Vector3 at, int line)
     {
         if (string.IsNullOrEmpty(name)) return;
-        if (!markers.TryAdd(name, at)) GameConsole.Warn($"house plan: two spots are named '{name}'; keeping the first");
+        if (!markers.TryAdd(name, at)) GameConsole.Warn($"{ContentLine.At(plan.Source, line)}: two spots are named '{name}'; keeping the first");
     }
 
     private void BuildStorey(HousePlan.Storey s)
@@ -69,7 +69,7 @@ public sealed class HouseConstruction
         float y = s.FloorY;
         foreach (var r in s.Rooms)
         {
-            AddMarker(r.Name, new Vector3(r.SpotOrCentre.X, y, r.SpotOrCentre.Y));
+            AddMarker(r.Name, new Vector3(r.SpotOrCentre.X, y, r.SpotOrCentre.Y), r.Line);
             if (r.Floor != null)
                 Slab(floors, r.Name + ".Floor", r.X0, r.Z0, r.X1, r.Z1, y - SlabThickness, y, Textured(r.Floor));
             if (r.Ceiling != null)
@@ -77,7 +77,7 @@ public sealed class HouseConstruction
         }
         foreach (var g in s.Grounds)
         {
-            AddMarker(g.Name, new Vector3(g.SpotOrCentre.X, y, g.SpotOrCentre.Y));
+            AddMarker(g.Name, new Vector3(g.SpotOrCentre.X, y, g.SpotOrCentre.Y), g.Line);
             // Just under the house floors, so the two never fight where they meet.
             Slab(floors, g.Name + ".Ground", g.X0, g.Z0, g.X1, g.Z1, y - 0.3f, y - 0.04f, Textured(g.Floor ?? "grass"));
         }
@@ -88,7 +88,7 @@ public sealed class HouseConstruction
         foreach (var item in s.Items) BuildItem(s, item);
         foreach (var l in s.Lights) BuildLight(s, l);
         foreach (var p in s.Sounds) BuildSound(new Vector3(p.X, y + 1.5f, p.Y));
-        foreach (var m in s.Markers) AddMarker(m.Name, new Vector3(m.X, y + m.Y, m.Z));
+        foreach (var m in s.Markers) AddMarker(m.Name, new Vector3(m.X, y + m.Y, m.Z), m.Line);
     }
 
     // ---- boxes ----
@@ -229,12 +229,12 @@ public sealed class HouseConstruction
     {
         var w = WallOf(s, d);
         var centre = new Vector3(d.X, s.FloorY, d.Z);
-        if (d.Kind != HousePlan.DoorwayKind.Window) AddMarker(d.Name, centre);
+        if (d.Kind != HousePlan.DoorwayKind.Window) AddMarker(d.Name, centre, d.Line);
         if (w == null)
         {
             if (d.Kind != HousePlan.DoorwayKind.Gate)
             {
-                GameConsole.Warn($"house plan line {d.Line}: '{(d.Name.Length > 0 ? d.Name : "window")}' is on no wall; nothing cut or hung there");
+                GameConsole.Warn($"{ContentLine.At(plan.Source, d.Line)}: '{(d.Name.Length > 0 ? d.Name : "window")}' is on no wall; nothing cut or hung there");
                 return;
             }
         }
@@ -433,7 +433,7 @@ public sealed class HouseConstruction
         // The spot is on the landing just before the first step.
         var back = alongX ? new Vector3(forward ? -0.6f : 0.6f, 0f, 0f) : new Vector3(0f, 0f, forward ? -0.6f : 0.6f);
         var edge = alongX ? new Vector3(start, y0, (st.Z0 + st.Z1) * 0.5f) : new Vector3((st.X0 + st.X1) * 0.5f, y0, start);
-        AddMarker(st.Name, edge + back);
+        AddMarker(st.Name, edge + back, st.Line);
     }
 
     // ---- furniture, lights, sounds ----
@@ -446,7 +446,7 @@ public sealed class HouseConstruction
         var t = piece.Root.Transform;
         if (item.Name == null) return;
         var front = t.Forward * piece.FrontDistance;
-        AddMarker(item.Name, new Vector3(item.X + front.X, s.FloorY, item.Z + front.Z));
+        AddMarker(item.Name, new Vector3(item.X + front.X, s.FloorY, item.Z + front.Z), item.Line);
         if (item.Kind is not (FurnitureKind.Wardrobe or FurnitureKind.Bed)) return;
         var hidePos = new SceneObject("HidePos", piece.Root);
         hidePos.Transform.LocalPosition = piece.HideLocal;

@@ -9,9 +9,11 @@ namespace Creakwood.Game.World.House;
 /// </summary>
 public sealed class HousePlan
 {
+    /// <summary>The file the plan was read from, for faults found while building it.</summary>
+    public string Source { get; init; } = "house plan";
     public List<Storey> Storeys { get; } = new();
     /// <summary>Other names for spots, resolved after everything else is placed.</summary>
-    public List<(string Name, string Target)> Aliases { get; } = new();
+    public List<(string Name, string Target, int Line)> Aliases { get; } = new();
 
     /// <summary>The game's own plan from its content folder.</summary>
     public static HousePlan LoadDefault() => HousePlanReader.Load(HousePlanReader.DefaultPath);
@@ -49,6 +51,7 @@ public sealed class HousePlan
         public Vector2 Centre => new((X0 + X1) * 0.5f, (Z0 + Z1) * 0.5f);
         public Vector2 SpotOrCentre => Spot ?? Centre;
         public bool Contains(float x, float z) => x > X0 && x < X1 && z > Z0 && z < Z1;
+        public int Line;
     }
 
     public sealed class Wall
@@ -86,6 +89,7 @@ public sealed class HousePlan
         public string Direction = "+z";
         public float ToY;
         public string Material = "wooddark";
+        public int Line;
     }
 
     public sealed class Item
@@ -110,5 +114,6 @@ public sealed class HousePlan
     {
         public string Name = "";
         public float X, Z, Y;
+        public int Line;
     }
 }
