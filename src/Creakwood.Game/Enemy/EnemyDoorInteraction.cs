@@ -10,6 +10,8 @@ public class EnemyDoorInteraction : Behaviour
     public SceneObject? doorPivot;
     /// <summary>The leaf's open turn; the right leaf of a double door swings the other way, -90.</summary>
     public float openYaw = 90f;
+    /// <summary>The player's hand-operated door on the same doorway, if any: one he left open stays open.</summary>
+    public World.Doors.DoorManual? manualDoor;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -20,6 +22,7 @@ public class EnemyDoorInteraction : Behaviour
     public override void OnTriggerExit(Collider other)
     {
         if (doorPivot == null || !other.SceneObject.CompareTag(Constant.TAG.ENEMY)) return;
+        if (manualDoor != null && manualDoor.isOpen) return;
         Tween.RotateTo(doorPivot, Vector3.Zero, 1f, isLocal: true);
     }
 }

@@ -1,11 +1,25 @@
+using System.Collections;
+using Creakwood.Game.Core;
+using Creakwood.Game.World.Collectables;
+using Creakwood.Game.World.Doors;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Hud;
 
-// The world-action buttons: shown when the player nears an object, pressed to act on it. The
-// presses that need the doors, lights and collectables are wired when those objects exist.
+// The world-action buttons: shown when the player nears an object, pressed to act on it. The HUD
+// remembers the object whose trigger showed a button, and the press acts on that object.
 public partial class HUD
 {
+    private static readonly WaitForSeconds CollectRiseWait = new(0.5f);
+    private static readonly WaitForSeconds CollectFlightWait = new(1f);
+
+    /// <summary>The hand-operated door whose button is on show.</summary>
+    public DoorManual? currentDoor;
+    /// <summary>The key door whose unlock button is on show.</summary>
+    public OpenDoorByKey? currDoorLock;
+
+    // ---- collect and destroy ----
+
     public void showCollecButton(SceneObject GO)
     {
         Show(Collectbtn, true);
@@ -20,7 +34,47 @@ public partial class HUD
 
     public void hideCollectionButton() => Show(Collectbtn, false);
 
-    public void OnCollect(bool isTutorial = false) { _ = isTutorial; }
+    /// <summary>The collect button's press (and the collect lesson's): picks up the remembered object.</summary>
+    public void OnCollect(bool isTutorial = false)
+    {
+        _ = isTutorial;
+        Time.TimeScale = 1f;
+        Show(TutorialPanel, false);
+        if (Collectable == null) Collectable = FindWithTag(Constant.TAG.COLLECTABLE);
+        if (Collectable == null) return;
+        StartRoutine(CollectObject(Collectable));
+    }
+
+    public IEnumerator CollectObject(SceneObject collectObj)
+    {
+        var cam = FindWithTag(Constant.TAG.PLAYER_CAM);
+        if (cam != null)
+        {
+            var from = collectObj.Transform.Position;
+            var toCam = cam.Transform.Position - from;
+            float d = toCam.Length();
+            var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
+            Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
+            yield return CollectRiseWait;
+            Tween.MoveTo(collectObj, target, 0.5f);
+        }
+        else yield return CollectRiseWait;
+        yield return CollectFlightWait;
+        collectObj.SetActive(false);
+        var scene = SceneLoader.ActiveSceneName;
+        if (scene == Constant.SCENE.GAME_PLAY)
+        {
+            var interactable = collectObj.GetComponent<Interactable>();
+            hideCollectionButton();
+            if (interactable == null) ShowLevelWin();
+            else interactable.onCollection();
+        }
+        else if (scene == Constant.SCENE.GAME_PLAY_SCIENTIST)
+        {
+            hideCollectionButton();
+            Constant.objectsCounter += 1;
+        }
+    }
 
     public void showDestroyButton(SceneObject GO)
     {
@@ -34,7 +88,11 @@ public partial class HUD
         if (Destructable == GO) Destructable = null;
     }
 
+    // The destroy button has no action in this game; nothing shows it.
     public void OnDestroyTap() { }
+    public void DestroyDestructableObject(SceneObject destructiveObject) { _ = destructiveObject; }
+
+    // ---- pick and close: the double doors, through the player camera ----
 
     public void ShowPickingBtn() => Show(pickBtn, true);
     public void ShowDoorCloseBtn() => Show(doorCloseBtn, true);
@@ -43,12 +101,70 @@ public partial class HUD
     public void ShowActionBtn() { }
     public void ActionBtnClose() { }
 
+    // ---- hand-operated doors ----
+
+    public void showDoorOpenButton(DoorManual pCurrDoor)
+    {
+        currentDoor = pCurrDoor;
+        Show(doorOpenButton, true);
+        Show(doorCloseButton, false);
+    }
+
+    public void showDoorCloseButton(DoorManual pCurrDoor)
+    {
+        currentDoor = pCurrDoor;
+        Show(doorCloseButton, true);
+        Show(doorOpenButton, false);
+    }
+
+    public void hideDoorButton(DoorManual pCurrDoor)
+    {
+        Show(doorOpenButton, false);
+        Show(doorCloseButton, false);
+        if (Constant.CurrLevel == 1) hideDoorOpenTutorial();
+        if (currentDoor == pCurrDoor) currentDoor = null;
+    }
+
     public void DoorButtons() => Show(doorCloseButton, false);
-    public void DoorOpenPressed() { }
-    public void UnlockDoorThroughKey() { }
+
+    public void DoorOpenPressed()
+    {
+        if (currentDoor != null) currentDoor.InterActDoor();
+    }
+
+    public void UnlockButtonEnable(DoorManual pCurrDoor)
+    {
+        currentDoor = pCurrDoor;
+        Show(unclockButton, true);
+    }
+
+    // ---- doors that open with a key ----
+
+    public void EnableUnlockKeyBtn(OpenDoorByKey mKeyDoor)
+    {
+        currDoorLock = mKeyDoor;
+        Show(keyUnlockBtn, true);
+    }
+
+    public void DisableUnlockKeyBtn(OpenDoorByKey mKeyDoor)
+    {
+        if (currDoorLock == mKeyDoor) currDoorLock = null;
+        Show(keyUnlockBtn, false);
+    }
+
+    public void UnlockDoorThroughKey()
+    {
+        var named = FindWithTag("keyDoor");
+        if (named != null) GameConsole.Log(named.Name);
+        if (currDoorLock != null && currDoorLock.OpenDoor()) Show(keyUnlockBtn, false);
+    }
+
     public void EnableUnlockKeyBtnBasement() => Show(keyUnlockBtnBasement, true);
     public void DisableUnlockKeyBtnBasement() => Show(keyUnlockBtnBasement, false);
     public void UnlockDoorBasementThroughKey() { }
+
+    // ---- light, dig and re-life ----
+
     public void LightOnOffPressed() { }
     public void showSpadeBtn() => Show(SpadeButton, true);
     public void SpadeBtnPressed() { }

@@ -19,6 +19,8 @@ public sealed class GamePlayContext
     public List<Creakwood.Game.World.House.DoorInfo> Doors { get; } = new();
     /// <summary>The house's hiding spots: wardrobes and beds, where the camera hides, and the volume in front.</summary>
     public List<Creakwood.Game.World.House.HideSpotInfo> HideSpots { get; } = new();
+    /// <summary>The hand-operated doors by door name, once the door rig has hung them.</summary>
+    public Dictionary<string, Creakwood.Game.World.Doors.DoorManual> ManualDoors { get; } = new(StringComparer.Ordinal);
     /// <summary>The player character, tagged "Player".</summary>
     public SceneObject? Player;
     /// <summary>The player's camera rig: the parent of the camera tagged "MainCamera".</summary>
@@ -38,6 +40,9 @@ public sealed class GamePlayContext
     public SceneObject? HideButton;
     /// <summary>The HUD's on-screen movement stick, hidden while the player hides.</summary>
     public SceneObject? JoyStick;
+
+    /// <summary>The shared button a pick-up offers beside it, and the first-time collect panel with its button.</summary>
+    public SceneObject? InteractionButton, CollectCanvas, CollectButton;
 
     public GamePlayContext(string sceneName) => SceneName = sceneName;
 

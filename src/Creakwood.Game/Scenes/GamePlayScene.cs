@@ -14,6 +14,7 @@ public static class GamePlayScene
         GameManagerRig.Build(ctx);
         HudBuilder.Build(ctx);
         NeighbourRig.Build(ctx);
+        DoorRig.Build(ctx);
         HauntingRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);

@@ -39,6 +39,7 @@ public static class HudBuilder
         BuildHudItems(root, hud, ctx);
         BuildCaption(root, hud);
         BuildPopUps(root, hud);
+        InteractionHud.Build(hud.HUDITems!, ctx);
         BuildTutorials(root, hud);
         BuildAssistant(root, hud, ctx);
         BuildRewardedPanel(root, hud);

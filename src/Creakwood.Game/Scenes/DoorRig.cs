@@ -1,0 +1,48 @@
+using System.Numerics;
+using Creakwood.Game.Enemy;
+using Creakwood.Game.World.Doors;
+using Creakwood.Game.World.House;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Scenes;
+
+/// <summary>
+/// The player's side of the house's doors: every single door gets its hand-operated door with the
+/// volume in which the player's camera is offered the open and close buttons, and the callback that
+/// makes a shut leaf solid again. The neighbour's door volumes learn of the hand-operated door, so
+/// a door the player left open stays open behind the neighbour.
+/// </summary>
+public static class DoorRig
+{
+    /// <summary>How far in front of and behind the doorway the player is offered the door.</summary>
+    public const float ReachDepth = 2.6f;
+
+    public static void Build(GamePlayContext ctx)
+    {
+        for (int i = 0; i < ctx.Doors.Count; i++)
+        {
+            var d = ctx.Doors[i];
+            if (d.IsDouble) continue;
+            var manual = AddManualDoor(d);
+            ctx.ManualDoors[d.Name] = manual;
+            var enemyVolume = d.Door.Transform.Find("EnemyDoorTrigger");
+            var enemyDoor = enemyVolume?.SceneObject.GetComponent<EnemyDoorInteraction>();
+            if (enemyDoor != null) enemyDoor.manualDoor = manual;
+        }
+    }
+
+    public static DoorManual AddManualDoor(DoorInfo d)
+    {
+        var box = d.Door.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(d.Size.X + 0.5f, 2.6f, ReachDepth);
+        box.Center = new Vector3(0f, 1.3f, 0f);
+        d.Pivot.AddComponent<CallbackDoor>();
+        return d.Door.AddComponent(new DoorManual
+        {
+            doorPivot = d.Pivot,
+            doorCollider = d.Leaf.GetComponent<Collider>(),
+            isOpen = d.StartsOpen,
+        });
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Creakwood.Game.Audio;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.World.Collectables;
+
+/// <summary>
+/// A thing the player picks up by a button while his camera is inside its trigger volume: its key id
+/// goes into the game manager's inventory and it flies up toward him and is gone. The first pick-up
+/// of an installation offers the bigger collect panel instead of the button. Derived objects replace
+/// what the press does.
+/// </summary>
+public class Interactable : Behaviour
+{
+    private static readonly WaitForSeconds RiseWait = new(0.5f);
+    private static readonly WaitForSeconds FlightWait = new(1f);
+
+    public int ObjectID;
+    protected GameManager? gameManager;
+    public SceneObject? interactionBtn;
+    public SceneObject? playerCam;
+    public SceneObject? mObject;
+    public SceneObject? collectCanvas;
+    public SceneObject? collectBtn;
+    private SoundManager? soundObject;
+    private HUD? mHud;
+
+    // One delegate per object, so adding and removing it from a shared button never stacks or allocates.
+    private Action? listener;
+    private Action Listener => listener ??= onCollection;
+
+    /// <summary>The HUD, for derived objects that act through it.</summary>
+    protected HUD? Hud => mHud;
+    protected SoundManager? Sound => soundObject;
+
+    public override void Start()
+    {
+        mHud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
+        gameManager = FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>();
+        soundObject = FindObjectOfType<SoundManager>();
+    }
+
+    /// <summary>For derived objects whose start looks up only the manager.</summary>
+    protected void StartManagerOnly() => gameManager = FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>();
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Constant.TAG.PLAYER_CAM)) return;
+        playerCam = other.SceneObject;
+        SceneObject? chosen;
+        if (PreferenceManager.getKeyTutorialValue() != 0)
+        {
+            interactionBtn?.SetActive(true);
+            chosen = interactionBtn;
+        }
+        else
+        {
+            collectCanvas?.SetActive(true);
+            chosen = collectBtn;
+        }
+        var button = chosen?.GetComponent<Button>();
+        if (button == null) return;
+        // Re-entering without a leave in between must not press twice.
+        button.OnClick.RemoveListener(Listener);
+        button.OnClick.AddListener(Listener);
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Constant.TAG.PLAYER_CAM)) return;
+        interactionBtn?.SetActive(false);
+        collectCanvas?.SetActive(false);
+        interactionBtn?.GetComponent<Button>()?.OnClick.RemoveListener(Listener);
+        collectBtn?.GetComponent<Button>()?.OnClick.RemoveListener(Listener);
+    }
+
+    public virtual void onCollection()
+    {
+        if (PreferenceManager.getKeyTutorialValue() != 0) interactionBtn?.SetActive(false);
+        else
+        {
+            collectCanvas?.SetActive(false);
+            PreferenceManager.setKeyTutorialValue(1);
+        }
+        gameManager?.AddKeyToInventory(ObjectID);
+        if (mObject != null) StartRoutine(CollectObject(mObject));
+        if (SceneObject.CompareTag(Constant.TAG.DESTRUCTABLE)) Invoke(nameof(DisableKey), 1.5f);
+    }
+
+    /// <summary>The pick-up flight: up half a metre, half-way to the camera, then gone with a chime.</summary>
+    protected IEnumerator CollectObject(SceneObject collectObj)
+    {
+        if (playerCam == null) yield break;
+        var from = collectObj.Transform.Position;
+        var toCam = playerCam.Transform.Position - from;
+        float d = toCam.Length();
+        var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
+        Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
+        yield return RiseWait;
+        Tween.MoveTo(collectObj, target, 0.5f);
+        yield return FlightWait;
+        collectObj.SetActive(false);
+        soundObject?.PlaySound(SoundManager.SoundEfect.CARD_COLLECTION);
+    }
+
+    private void DisableKey() => SceneObject.Destroy(SceneObject);
+}
