@@ -11,33 +11,21 @@ internal static class HeadlessRun
         if (early != null) return early.Value;
 
         using var host = new HeadlessHost(1f / 60f);
-        var engine = host.Engine;
-        string scene = RunSetup.StartScene(engine, cl, replay);
-        var recording = cl.Record != null ? new InputRecording(seed, scene, cl.Frames ?? 4096) : null;
+        var runner = host.Runner;
+        string scene = RunSetup.StartScene(host.Engine, cl, replay);
+        runner.Replay = replay;
+        runner.Recording = cl.Record != null ? new InputRecording(seed, scene, cl.Frames ?? 4096) : null;
+        runner.FrameLimit = cl.Frames;
         var stats = cl.Bench ? FrameStats.ForRun(cl.Frames ?? replay?.Count) : null;
 
-        int limit = cl.Frames ?? int.MaxValue;
-        if (replay != null) limit = Math.Min(limit, replay.Count);
-        for (int frame = 0; frame < limit && !engine.QuitRequested; frame++)
+        while (!runner.Finished)
         {
             stats?.BeginFrame();
-            InputFrame input = default;
-            float dt = host.Step;
-            if (replay != null)
-            {
-                var r = replay.Frames[frame];
-                input = r.Input;
-                dt = r.Delta;
-            }
-            recording?.Add(input, dt);
-            // The same steps as HeadlessHost.RunFrame, with the step a recording may vary.
-            engine.SetInput(input);
-            engine.Frame(dt);
-            engine.RunImmediateGui(NullImmediateGui.Instance);
+            host.RunFrame();
             stats?.EndFrame();
         }
 
         if (stats != null) GameConsole.Log(stats.Report());
-        return RunSetup.WriteOutputs(cl, recording) ? Program.ExitOk : Program.ExitFailure;
+        return RunSetup.WriteOutputs(cl, runner.Recording) ? Program.ExitOk : Program.ExitFailure;
     }
 }

@@ -9,16 +9,18 @@ using RlColor = Raylib_cs.Color;
 namespace Creakwood.Desktop;
 
 /// <summary>
-/// The game in a window: set-up, the loop, tear-down. Each loop turn samples input (or takes it
-/// from a recording), runs one engine frame, and the engine's render hook draws the world, the
-/// interface and the cross-hair.
+/// The game in a window: set-up, the loop, tear-down. Each loop turn looks after the window
+/// (F11, a resize, the frame cap) and runs one frame through the frame runner, which samples input
+/// (or takes it from a recording) and calls back here to draw the world, the interface and the
+/// cross-hair.
 /// </summary>
-internal sealed class WindowRun
+internal sealed class WindowRun : IFrameRenderer
 {
     public const string NoDisplayError = "no display available (set DISPLAY or run with --headless)";
 
     private readonly CommandLine _cl;
     private Engine _engine = null!;
+    private FrameRunner _runner = null!;
     private WorldRenderer _world = null!;
     private TextureCache _textures = null!;
     private readonly UiRenderer _ui = new();
@@ -83,21 +85,22 @@ internal sealed class WindowRun
             _height = Raylib.GetScreenHeight();
             _engine.Ui.SetWindowSize(_width, _height);
             _engine.OpenUrlHook = OpenUrl;
-            _engine.RenderHook = DrawFrame;
+            _runner = new FrameRunner(_engine, dt => _input.Sample(_engine.Ui, dt), _ui.Immediate, this);
             if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
             string scene = RunSetup.StartScene(_engine, _cl, replay);
-            var recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
+            _runner.Replay = replay;
+            _runner.Recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
+            _runner.FrameLimit = _cl.Frames;
             var stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count) : null;
-            Loop(replay, recording, stats);
+            Loop(stats);
             if (stats != null) GameConsole.Log(stats.Report());
             if (_cl.Screenshot != null && !_screenshotTaken && !_screenshotFailed)
                 GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
-            if (!RunSetup.WriteOutputs(_cl, recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
+            if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
                 exit = Program.ExitFailure;
         }
         finally
         {
-            _engine.RenderHook = null;
             _engine.Dispose();
             audio.Dispose();
             _ui.Unload();
@@ -108,12 +111,10 @@ internal sealed class WindowRun
         return exit;
     }
 
-    private void Loop(InputRecording? replay, InputRecording? recording, FrameStats? stats)
+    private void Loop(FrameStats? stats)
     {
-        int limit = _cl.Frames ?? int.MaxValue;
-        if (replay != null) limit = Math.Min(limit, replay.Count);
         int target = -1;
-        for (int frame = 0; frame < limit && !_engine.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+        while (!_runner.Finished && !Raylib.WindowShouldClose())
         {
             stats?.BeginFrame();
             if (!_cl.Bench && _engine.Time.TargetFrameRate != target)
@@ -132,41 +133,28 @@ internal sealed class WindowRun
 
             float dt = Raylib.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / 60f;
-            InputFrame input;
-            if (replay != null)
-            {
-                var r = replay.Frames[frame];
-                input = r.Input;
-                dt = r.Delta;
-            }
-            else
-            {
-                input = _input.Sample(_engine.Ui, dt);
-            }
-            recording?.Add(input, dt);
-
-            _captureThisFrame = _cl.Screenshot != null && frame == limit - 1;
-            _engine.SetInput(input);
-            _engine.Frame(dt);
+            _captureThisFrame = _cl.Screenshot != null && _runner.FramesLeft == 1;
+            _runner.RunFrame(dt);
             stats?.EndFrame();
         }
     }
 
-    /// <summary>The engine's render hook: world, interface, immediate pass, cross-hair.</summary>
-    private void DrawFrame()
+    /// <summary>The render step, before the immediate-mode pass: the world, then the interface.</summary>
+    public void Draw(Engine engine)
     {
-        var settings = _engine.RenderSettings;
-        var clear = settings.ClearColor;
+        var clear = engine.RenderSettings.ClearColor;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
-        _world.Draw(_engine, _width, _height);
-
+        _world.Draw(engine, _width, _height);
         // The canvas is widened to the window's shape, so it starts at the window's corner.
-        _ui.Draw(_engine.Ui, _engine.Ui.Scale, Vector2.Zero);
-        _engine.RunImmediateGui(_ui.Immediate);
+        _ui.Draw(engine.Ui, engine.Ui.Scale, Vector2.Zero);
+    }
 
+    /// <summary>After the immediate-mode pass: the cross-hair, the screenshot if this is its frame, the swap.</summary>
+    public void Present(Engine engine)
+    {
         if (_input.CursorCaptured) DrawCrosshair();
-        if (_captureThisFrame || (_cl.Screenshot != null && _engine.QuitRequested)) TakeScreenshot(_cl.Screenshot!);
+        if (_captureThisFrame || (_cl.Screenshot != null && engine.QuitRequested)) TakeScreenshot(_cl.Screenshot!);
         Raylib.EndDrawing();
     }
 

@@ -2,8 +2,8 @@ namespace Creakwood.Platform;
 
 /// <summary>
 /// One running game: scenes, behaviours, the clock, routines, delayed calls, tweens, physics,
-/// interface, audio and input. A host (the desktop window or the headless loop) feeds it input
-/// and calls <see cref="Frame"/> once per frame.
+/// interface, audio and input. A host (the desktop window or the headless loop) runs its frames
+/// through a <see cref="FrameRunner"/>.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -34,8 +34,6 @@ public sealed class Engine : IDisposable
     internal InputFrame InputBefore;
     internal bool PointerConsumed;
 
-    /// <summary>Called between the late updates and the end-of-frame step: the host draws here.</summary>
-    public Action? RenderHook { get; set; }
     /// <summary>Asked to quit by the game (the back key held in the menu).</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>Where the game asks to open links; the desktop opens http(s) addresses in the browser.</summary>
@@ -64,7 +62,7 @@ public sealed class Engine : IDisposable
 
     internal int NextCreationOrder() => _creationOrder++;
 
-    /// <summary>The input this frame is played with; call before <see cref="Frame"/>.</summary>
+    /// <summary>The input the next frame is played with; the frame runner sets it.</summary>
     public void SetInput(in InputFrame input)
     {
         InputBefore = InputNow;
@@ -72,53 +70,6 @@ public sealed class Engine : IDisposable
     }
 
     public InputFrame CurrentInput => InputNow;
-
-    /// <summary>Runs one frame of the game that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
-    public void Frame(float unscaledDelta)
-    {
-        var t = Time;
-        t.FrameCount++;
-        float dt = Math.Clamp(unscaledDelta, 0f, t.MaximumDeltaTime);
-        t.UnscaledDeltaTime = dt;
-        t.DeltaTime = dt * t.TimeScale;
-        t.RealTimeD += dt;
-        t.ScaledTimeD += t.DeltaTime;
-        PointerConsumed = false;
-
-        // Interface clicks first, so a button press and its panel change are seen by this frame's updates.
-        Ui.ProcessInput();
-        Behaviours.RunPendingStarts();
-
-        // Physics at a fixed rate on scaled time: none while the time scale is 0.
-        t.FixedAccumulator += t.DeltaTime;
-        int steps = 0;
-        while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-9 && steps < 8)
-        {
-            t.FixedAccumulator -= t.FixedDeltaTime;
-            t.InFixedStep = true;
-            Behaviours.Run(BehaviourSet.Phase.FixedUpdate);
-            Physics.Step(t.FixedDeltaTime);
-            t.InFixedStep = false;
-            steps++;
-        }
-        if (steps == 8) t.FixedAccumulator = 0;
-        Physics.ProcessTaps();
-
-        Behaviours.Run(BehaviourSet.Phase.Update);
-        Navigation.Step(t.DeltaTime);
-        Routines.Step();
-        DelayedCalls.Step();
-        Tweens.Step();
-        Behaviours.Run(BehaviourSet.Phase.LateUpdate);
-        Physics.SyncMovedColliders();
-        Audio.Update(dt);
-
-        RenderHook?.Invoke();
-
-        Routines.StepEndOfFrame();
-        Scenes.EndOfFrame();
-        Behaviours.Compact();
-    }
 
     /// <summary>Calls every active behaviour's immediate-mode interface pass.</summary>
     public void RunImmediateGui(IImmediateGui gui)

@@ -2,11 +2,13 @@ namespace Creakwood.Platform;
 
 /// <summary>
 /// Runs the engine with no window at a fixed step, as fast as the machine allows. Tests drive it
-/// frame by frame; --headless runs the game on it.
+/// frame by frame; --headless runs the game on it. Its frames are the window's (<see cref="FrameRunner"/>),
+/// with nothing drawn.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public Engine Engine { get; }
+    public FrameRunner Runner { get; }
     public float Step { get; }
     /// <summary>Input given to every following frame until changed.</summary>
     public InputFrame Input;
@@ -17,15 +19,12 @@ public sealed class HeadlessHost : IDisposable
     {
         Step = step;
         Engine = new Engine(audio);
+        Runner = new FrameRunner(Engine, SampleInput);
     }
 
-    public void RunFrame()
-    {
-        var frameInput = InputSource?.Invoke(Engine.Time.FrameCount + 1) ?? Input;
-        Engine.SetInput(frameInput);
-        Engine.Frame(Step);
-        Engine.RunImmediateGui(NullImmediateGui.Instance);
-    }
+    private InputFrame SampleInput(float dt) => InputSource?.Invoke(Engine.Time.FrameCount + 1) ?? Input;
+
+    public void RunFrame() => Runner.RunFrame(Step);
 
     public void RunFrames(int frames)
     {

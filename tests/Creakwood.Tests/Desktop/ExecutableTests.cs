@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Creakwood.Desktop;
+using Creakwood.Platform;
 
 namespace Creakwood.Tests.Desktop;
 

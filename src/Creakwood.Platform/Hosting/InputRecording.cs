@@ -1,7 +1,6 @@
 using System.Text;
-using Creakwood.Platform;
 
-namespace Creakwood.Desktop;
+namespace Creakwood.Platform;
 
 /// <summary>
 /// A run's seed, start scene and every frame's input and step, in a small binary file. Replaying it
