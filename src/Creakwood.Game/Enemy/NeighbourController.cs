@@ -16,6 +16,10 @@ namespace Creakwood.Game.Enemy;
 public class NeighbourController : Behaviour
 {
     public const float CatchDistance = 1.25f;
+    /// <summary>The agent's stopping distance from the end of his first chase on.</summary>
+    public const float PatrolStoppingDistance = 0.5f;
+    /// <summary>The agent reports a remaining distance this large or larger while it knows no path.</summary>
+    public const float KnownPathLimit = 1000f;
 
     public NavAgent? NavAgent;
     public SceneObject? Target;
@@ -90,7 +94,7 @@ public class NeighbourController : Behaviour
             if (agent != null && agent.Enabled && SceneObject.ActiveInHierarchy)
             {
                 float remaining = agent.RemainingDistance;
-                if (remaining < 1000f && remaining > escapeRange)
+                if (remaining < KnownPathLimit && remaining > escapeRange)
                 {
                     yield return NextFrame;
                     onPlayerEscapeTheRange();
@@ -125,35 +129,65 @@ public class NeighbourController : Behaviour
     private HUD? _hud;
     private HUD? Hud => _hud != null && !_hud.IsDestroyed ? _hud : (_hud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>());
 
-    public void onPlayerEscapeTheRange()
-    {
-        isAlert = false;
-        Target = null;
-        if (NavAgent != null) NavAgent.StoppingDistance = 0.5f;
-        if (Walker != null)
-        {
-            Walker.Enabled = true;
-            Walker.redowayPointsMovement();
-        }
-        alert?.StartLookingForTarget();
-        if (NavAgent != null) NavAgent.Speed = defualtSpeed;
-        if (EnemyAnimator != null) EnemyAnimator.Speed = defaultAnim;
-        StandStill();
-    }
+    /// <summary>The player got away: he walks at his own pace again, looks again, and goes back to his round.</summary>
+    public void onPlayerEscapeTheRange() => ReturnToPatrol(restoreSpeeds: true, lookAgain: true);
 
+    /// <summary>A chase ended from outside (the player left a hiding spot): the chase speeds stay, and so does the blindness.</summary>
     public void StopChase()
     {
         if (!isAlert) return;
+        ReturnToPatrol(restoreSpeeds: false, lookAgain: false);
+    }
+
+    /// <summary>
+    /// The one way a chase ends: he forgets the target, stops where he stands and, after the walker's
+    /// usual pause, walks his round again. <paramref name="restoreSpeeds"/> puts the agent and the
+    /// animator back to his walking pace; <paramref name="lookAgain"/> restarts the sight check, else it
+    /// stays stopped.
+    /// </summary>
+    public void ReturnToPatrol(bool restoreSpeeds, bool lookAgain)
+    {
         isAlert = false;
         Target = null;
-        if (NavAgent != null) NavAgent.StoppingDistance = 0.5f;
+        if (NavAgent != null) NavAgent.StoppingDistance = PatrolStoppingDistance;
+        if (restoreSpeeds) RestoreWalkingPace();
         StandStill();
-        alert?.StopLookingForTarget();
+        if (lookAgain) alert?.StartLookingForTarget();
+        else alert?.StopLookingForTarget();
         if (Walker != null)
         {
             Walker.Enabled = true;
             Walker.redowayPointsMovement();
         }
+    }
+
+    /// <summary>Stunned: he stands frozen where he is, his agent and animators off, and blind.</summary>
+    public void Freeze()
+    {
+        var agent = SceneObject.GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = false;
+        SceneObject.GetComponent<EnemyAnimationController>()?.DisableAllAnimators();
+        alert?.StopLookingForTarget();
+        stunned = true;
+    }
+
+    /// <summary>The stun is over: he walks at his own pace, goes on with his round at once and looks again.</summary>
+    public void Unfreeze()
+    {
+        stunned = false;
+        var agent = SceneObject.GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = true;
+        RestoreWalkingPace();
+        SceneObject.GetComponent<EnemyAnimationController>()?.EnableAllAnimators();
+        agent?.SetDestination(Transform.Position);
+        Walker?.redowayPointsMovementWithoutWait();
+        alert?.StartLookingForTarget();
+    }
+
+    private void RestoreWalkingPace()
+    {
+        if (NavAgent != null) NavAgent.Speed = defualtSpeed;
+        if (EnemyAnimator != null) EnemyAnimator.Speed = defaultAnim;
     }
 
     private void StandStill()

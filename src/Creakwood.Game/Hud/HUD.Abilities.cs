@@ -22,7 +22,7 @@ public partial class HUD
     {
         if (PreferenceManager.GetInvisibleCounter() <= 0)
         {
-            rewardedKey = 1;
+            rewardedKey = REWARD_INVISIBLE;
             ShowRewardedPanel();
             return;
         }
@@ -38,24 +38,8 @@ public partial class HUD
             var nc = enemy.GetComponent<NeighbourController>();
             if (nc == null) continue;
             nc.alert?.StopLookingForTarget();
-            if (!nc.isAlert) continue;
-            // A chasing neighbour loses the player, stops where he is and goes back to his round.
-            nc.isAlert = false;
-            nc.Target = null;
-            if (nc.NavAgent != null)
-            {
-                nc.NavAgent.StoppingDistance = 0.5f;
-                nc.NavAgent.Speed = nc.defualtSpeed;
-            }
-            if (nc.EnemyAnimator != null) nc.EnemyAnimator.Speed = nc.defaultAnim;
-            enemy.GetComponent<NavAgent>()?.SetDestination(enemy.Transform.Position);
-            nc.alert?.StopLookingForTarget();
-            var walker = enemy.GetComponent<WayPointMovement>();
-            if (walker != null)
-            {
-                walker.Enabled = true;
-                walker.redowayPointsMovement();
-            }
+            // A chasing neighbour loses the player, stops where he is and goes back to his round, blind.
+            if (nc.isAlert) nc.ReturnToPatrol(restoreSpeeds: true, lookAgain: false);
         }
         Invoke(nameof(Appear), 10f);
     }
@@ -69,7 +53,7 @@ public partial class HUD
 
     public void InvisibleRewardedVideo()
     {
-        rewardedKey = 1;
+        rewardedKey = REWARD_INVISIBLE;
         ShowRewardedPanel();
     }
 
@@ -77,7 +61,7 @@ public partial class HUD
     {
         if (PreferenceManager.GetStunCounter() <= 0)
         {
-            rewardedKey = 2;
+            rewardedKey = REWARD_STUN;
             ShowRewardedPanel();
             return;
         }
@@ -88,15 +72,10 @@ public partial class HUD
         }
         foreach (var enemy in Enemies())
         {
-            var agent = enemy.GetComponent<NavAgent>();
-            if (agent != null) agent.Enabled = false;
-            enemy.GetComponent<EnemyAnimationController>()?.DisableAllAnimators();
-            var nc = enemy.GetComponent<NeighbourController>();
-            nc?.alert?.StopLookingForTarget();
-            if (nc != null) nc.stunned = true;
+            enemy.GetComponent<NeighbourController>()?.Freeze();
             isStunned = true;
         }
-        Show(StunIndicator(), true);
+        Show(stunIndicator, true);
         Invoke(nameof(StunnedOff), 1f);
         int left = PreferenceManager.GetStunCounter() - 1;
         PreferenceManager.SetStunCounter(left);
@@ -104,36 +83,17 @@ public partial class HUD
         Invoke(nameof(StartMovement), 10f);
     }
 
-    /// <summary>The stun indicator: the second child of the stun counter's parent.</summary>
-    private SceneObject? StunIndicator()
-    {
-        var parent = stunTextCounter?.Transform.Parent;
-        return parent != null && parent.ChildCount > 1 ? parent.GetChild(1).SceneObject : null;
-    }
-
-    public void StunnedOff() => Show(StunIndicator(), false);
+    public void StunnedOff() => Show(stunIndicator, false);
 
     public void StartMovement()
     {
-        foreach (var enemy in Enemies())
-        {
-            var nc = enemy.GetComponent<NeighbourController>();
-            if (nc != null) nc.stunned = false;
-            var agent = enemy.GetComponent<NavAgent>();
-            if (agent != null) agent.Enabled = true;
-            if (nc?.NavAgent != null) nc.NavAgent.Speed = nc.defualtSpeed;
-            if (nc?.EnemyAnimator != null) nc.EnemyAnimator.Speed = nc.defaultAnim;
-            enemy.GetComponent<EnemyAnimationController>()?.EnableAllAnimators();
-            agent?.SetDestination(enemy.Transform.Position);
-            enemy.GetComponent<WayPointMovement>()?.redowayPointsMovementWithoutWait();
-            nc?.alert?.StartLookingForTarget();
-        }
+        foreach (var enemy in Enemies()) enemy.GetComponent<NeighbourController>()?.Unfreeze();
         isStunned = false;
     }
 
     public void StunRewardedVideo()
     {
-        rewardedKey = 2;
+        rewardedKey = REWARD_STUN;
         ShowRewardedPanel();
     }
 
@@ -151,21 +111,22 @@ public partial class HUD
             Show(levelCompleteRewardText, false);
             return;
         }
-        rewardedKey = GameRandom.Range(1, 3);
+        // Either kind, equally likely.
+        rewardedKey = GameRandom.Range(REWARD_INVISIBLE, REWARD_STUN + 1);
         Ads.AdwispManager.Instance.ShowRewardedVideo(RewardUser);
     }
 
     public void RewardUser(Ads.VideoReward videoReward)
     {
         _ = videoReward;
-        if (rewardedKey == 2)
+        if (rewardedKey == REWARD_STUN)
         {
             int n = PreferenceManager.GetStunCounter() + 1;
             PreferenceManager.SetStunCounter(n);
             if (stunTextCounter != null) stunTextCounter.Value = n.ToString(CultureInfo.InvariantCulture);
             SetCongratulation("Congratulation!  You  have  successfully  earned  StunGun");
         }
-        else if (rewardedKey == 1)
+        else if (rewardedKey == REWARD_INVISIBLE)
         {
             int n = PreferenceManager.GetInvisibleCounter() + 1;
             PreferenceManager.SetInvisibleCounter(n);

@@ -60,9 +60,14 @@ public partial class HUD : Behaviour
     public SceneObject? doorlockPopUp;
     public SceneObject? lightSwitch;
     public SceneObject? rewardedPanel;
+    /// <summary>What the next rewarded video grants: one of the reward kinds below; 0 before any offer.</summary>
     public int rewardedKey;
+    /// <summary>Reward kinds of <see cref="rewardedKey"/>.</summary>
+    public const int REWARD_INVISIBLE = 1, REWARD_STUN = 2;
     public Text? invisibleTextCounter;
     public Text? stunTextCounter;
+    /// <summary>Shown for a second after each stun; in the scene it is the second child of <see cref="stunTextCounter"/>'s parent.</summary>
+    public SceneObject? stunIndicator;
     public float hourCounter;
     public SceneObject? StunGunTutorial;
     public SceneObject? defaultViewRewardedPanel;

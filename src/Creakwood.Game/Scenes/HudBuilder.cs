@@ -94,10 +94,10 @@ public static class HudBuilder
 
         // Abilities, right edge.
         var stun = IconButton(items, "StunButton", "stun", "Stun", RightMiddle, new Vector2(-30f, -20f), 84f, hud.Stunned, Control.Stun, "Q");
-        hud.stunTextCounter = Counter(stun.SceneObject, withIndicator: true);
+        (hud.stunTextCounter, hud.stunIndicator) = Counter(stun.SceneObject, withIndicator: true);
         var invisible = IconButton(items, "InvisibleButton", "invisible", "Stealth", RightMiddle, new Vector2(-30f, 100f), 84f,
             hud.Invisible, Control.Invisible, "R");
-        hud.invisibleTextCounter = Counter(invisible.SceneObject, withIndicator: false);
+        (hud.invisibleTextCounter, _) = Counter(invisible.SceneObject, withIndicator: false);
 
         // World actions share one spot above the abilities: only the one the player stands at is shown.
         var slot = new Vector2(-150f, -60f);
@@ -138,7 +138,8 @@ public static class HudBuilder
     /// The stock badge of an ability button. The stun's flash is the second child of the badge's
     /// parent, where the HUD looks for it.
     /// </summary>
-    private static Text Counter(SceneObject button, bool withIndicator)
+    /// <summary>The stock badge of an ability button, and for the stun gun the flash beside it (the badge's next sibling).</summary>
+    private static (Text Count, SceneObject? Indicator) Counter(SceneObject button, bool withIndicator)
     {
         var stock = Fill(button, "Stock");
         var badge = Node(stock, "Count", TopRight, new Vector2(8f, -8f), new Vector2(34f, 34f));
@@ -149,13 +150,11 @@ public static class HudBuilder
         count.Bold = true;
         count.Color = Bone;
         count.Alignment = TextAlignment.Center;
-        if (withIndicator)
-        {
-            var flash = Fill(stock, "StunIndicator", -8f);
-            Picture(flash, "button", new Color(255, 240, 120, 150));
-            flash.SetActive(false);
-        }
-        return count;
+        if (!withIndicator) return (count, null);
+        var flash = Fill(stock, "StunIndicator", -8f);
+        Picture(flash, "button", new Color(255, 240, 120, 150));
+        flash.SetActive(false);
+        return (count, flash);
     }
 
     private static void BuildCaption(SceneObject root, HUD hud)

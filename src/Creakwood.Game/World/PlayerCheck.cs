@@ -29,7 +29,7 @@ public class PlayerCheck : Behaviour
         if (!hideCheck || player_cam == null || hidePos == null) return;
         if (Vector3.Distance(player_cam.Transform.Position, hidePos.Position) >= 0.1f) return;
         if (ghost != null)
-            Tween.MoveTo(ghost, ghost.Transform.Position + new Vector3(0f, 3f, 0f), 3f, onComplete: "DisableGhost");
+            Tween.MoveTo(ghost, ghost.Transform.Position + new Vector3(0f, 3f, 0f), 3f, onComplete: nameof(Hiding.HideGhost.DisableGhost));
         hideCheck = false;
     }
 

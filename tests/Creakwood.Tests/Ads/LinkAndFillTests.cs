@@ -19,6 +19,7 @@ public class LinkAndFillTests
     public void Only_http_addresses_are_opened_and_anything_else_gives_one_line(string? url, bool opens)
     {
         using var a = new AdsWorld(load: false);
+        a.W.AllowConsole("link not opened:");
         bool result = BuildSettings.OpenLink(url);
 
         Assert.Equal(opens, result);
@@ -30,6 +31,7 @@ public class LinkAndFillTests
     public void Following_the_cross_promotion_opens_the_build_link_and_a_bad_one_is_refused()
     {
         using var a = new AdsWorld();
+        a.W.AllowConsole("link not opened:");
         Assert.True(BuildSettings.IsWebAddress(BuildSettings.StoreUrl));
         Assert.True(BuildSettings.IsWebAddress(BuildSettings.PrivacyPolicyUrl));
         a.Manager.CrosspromotionAction("GetItNow", AdTypes.CPOverAll);
@@ -73,6 +75,7 @@ public class LinkAndFillTests
     public void The_environment_sets_the_fill_and_a_bad_value_falls_back_to_fill_with_one_line(string? value, int fill, int lines)
     {
         using var a = new AdsWorld(load: false);
+        a.W.AllowConsole("CREAKWOOD_ADS=");
         string? before = Environment.GetEnvironmentVariable(AdNetworkSettings.EnvironmentVariable);
         try
         {

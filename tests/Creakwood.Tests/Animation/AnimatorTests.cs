@@ -21,6 +21,7 @@ public class AnimatorTests
     public void Parameters_keep_their_values_by_name_and_unknown_ones_read_as_zero_with_one_warning()
     {
         using var w = new TestWorld();
+        w.AllowConsole("animator has no parameter \"Missing\"");
         var a = new SceneObject("Fig").AddComponent<Animator>();
         a.SetInteger("Anim", 4);
         a.SetFloat("Blend", 0.25f);
@@ -93,6 +94,7 @@ public class AnimatorTests
     public void Consume_and_reset_clear_a_trigger_and_rules_from_a_named_state_only_apply_there()
     {
         using var w = new TestWorld();
+        w.AllowConsole("animator parameter \"Hello\" is a Bool, set as a Trigger");
         var a = new SceneObject("Fig").AddComponent<Animator>();
         a.AddTransition("Idle", "Wave", "Hello", AnimatorCondition.If);
         a.AddTransition("Wave", "Idle", "Time", AnimatorCondition.Greater, 1f);

@@ -31,6 +31,7 @@ public class KeyValueStoreTests
     public void Corrupt_file_is_kept_aside_with_one_warning_and_defaults_are_used(string contents)
     {
         using var w = new TestWorld();
+        w.AllowConsole("prefs.json is corrupt");
         var path = Path.Combine(w.DataDir, KeyValueStore.FileName);
         File.WriteAllText(path, contents);
         var store = new KeyValueStore(path);
@@ -48,6 +49,7 @@ public class KeyValueStoreTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var w = new TestWorld();
+        w.AllowConsole("saved progress cannot be written");
         // A path under a regular file can never be created, even by root.
         var blocker = Path.Combine(w.DataDir, "blocker");
         File.WriteAllText(blocker, "x");

@@ -126,6 +126,7 @@ public class LifecycleTests
     public void Unknown_scene_gives_one_line_and_changes_nothing()
     {
         using var w = new TestWorld();
+        w.AllowConsole("Scene 'Nowhere' couldn't be loaded");
         SceneLoader.Register("Here", () => new SceneObject("Thing"));
         w.Engine.LoadSceneNow("Here");
         SceneLoader.LoadScene("Nowhere");
@@ -159,6 +160,7 @@ public class LifecycleTests
     public void A_faulty_behaviour_is_reported_and_the_frame_goes_on()
     {
         using var w = new TestWorld();
+        w.AllowConsole("failed in Update: InvalidOperationException: boom");
         new SceneObject("Bad").AddComponent<Thrower>();
         var journal = new List<string>();
         var ok = new SceneObject("Ok").AddComponent<Probe>();

@@ -44,6 +44,7 @@ public class LevelSpawnTests
     public void A_level_number_outside_the_list_gives_one_line_and_level_one(int saved)
     {
         using var w = new TestWorld(registerGameScenes: true);
+        w.AllowConsole("is not in episode 1's list");
         Load(w, savedLevel: saved);
         Assert.Single(w.Lines, l => l.Contains("not in episode 1's list"));
         Assert.Equal(1, LevelSpawner.currentLevel);
@@ -78,6 +79,8 @@ public class LevelSpawnTests
     public void The_test_switch_copies_the_test_level_but_reports_the_chosen_one()
     {
         using var w = new TestWorld(registerGameScenes: true);
+        w.AllowConsole("the scene has no neighbour; the level plays without one");
+        w.AllowConsole("the house has no spot named");
         Constant.CurrEP = 1;
         KeyValueStore.Shared.SetInt("Level1", 3);
         var levels = LevelCatalog.Load(1, new Dictionary<string, System.Numerics.Vector3>());
@@ -122,6 +125,7 @@ public class LevelSpawnTests
     public void Bad_level_content_gives_one_line_naming_the_file_and_a_stand_by_level(string? content, string says)
     {
         using var w = new TestWorld();
+        w.AllowConsole("level content episode9.json");
         var path = Path.Combine(w.DataDir, "episode9.json");
         if (content != null) File.WriteAllText(path, content);
         var levels = LevelCatalog.Load(9, path, new Dictionary<string, System.Numerics.Vector3>());

@@ -55,6 +55,7 @@ public class HauntingTests
         float duration, float shortest, float longest)
     {
         using var w = new TestWorld();
+        w.AllowConsole("HauntingRig: the scene has no neighbour");
         Build(w, At(kind, min, max, duration));
         var src = SceneObject.FindComponent<AudioSource>()!;
         Assert.NotNull(src.Clip);
@@ -75,6 +76,7 @@ public class HauntingTests
     public void A_ghost_put_away_falls_silent_and_one_with_its_source_switched_off_plays_nothing()
     {
         using var w = new TestWorld();
+        w.AllowConsole("HauntingRig: the scene has no neighbour");
         Build(w, At(HauntingRig.HauntKind.Scream, 1f, 1f), At(HauntingRig.HauntKind.Scream, 1f, 1f));
         var ghosts = SceneObject.FindAllWithTag(HauntingRig.GhostTag);
         Assert.Equal(2, ghosts.Length);
@@ -100,6 +102,7 @@ public class HauntingTests
     public void The_crawler_lunges_only_when_the_player_comes_within_half_a_unit(float distance, bool lunges)
     {
         using var w = new TestWorld();
+        w.AllowConsole("HauntingRig: the scene has no neighbour");
         var player = Build(w, At(HauntingRig.HauntKind.Crawler));
         var crawler = SceneObject.FindComponent<CrawlerScript>()!;
         var animator = crawler.SceneObject.GetComponent<Animator>()!;
@@ -118,6 +121,7 @@ public class HauntingTests
     public void The_crawler_lunges_once_however_often_the_player_comes_back()
     {
         using var w = new TestWorld();
+        w.AllowConsole("HauntingRig: the scene has no neighbour");
         var player = Build(w, At(HauntingRig.HauntKind.Crawler));
         var crawler = SceneObject.FindComponent<CrawlerScript>()!;
         var animator = crawler.SceneObject.GetComponent<Animator>()!;
@@ -204,6 +208,7 @@ public class HauntingTests
     public void A_bad_line_of_the_haunts_list_is_reported_by_number_and_the_rest_is_kept()
     {
         using var w = new TestWorld();
+        w.AllowConsole("warning: haunts.txt line ");
         var list = HauntingRig.Read("# ghosts\nscream 1 2 min=3 max=4\nbanshee 1 2\ncrawler x 2\nscream 1 2 min=5 max=1\ngigantic 0 0 duration=12\n", "haunts.txt");
         Assert.Equal(new[] { HauntingRig.HauntKind.Scream, HauntingRig.HauntKind.Gigantic }, list.Select(h => h.Kind));
         Assert.Equal(12f, list[1].Duration);

@@ -190,6 +190,7 @@ public class NavigationTests
     public void Without_a_path_remaining_distance_is_infinite_and_a_disabled_agent_stays_put()
     {
         using var w = new TestWorld();
+        w.AllowConsole("destination set on an agent that is switched off");
         TwoRooms();
         NavMesh.Build();
         var npc = new SceneObject("Npc");
@@ -234,6 +235,7 @@ public class NavigationTests
     public void A_surface_built_with_nothing_walkable_is_reported_and_plans_nothing()
     {
         using var w = new TestWorld();
+        w.AllowConsole("nothing walkable in the scene");
         NavMesh.Build();
         Assert.Contains("warning: navigation: nothing walkable in the scene", w.Lines);
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 100f));

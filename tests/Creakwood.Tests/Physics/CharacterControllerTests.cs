@@ -148,6 +148,7 @@ public class CharacterControllerTests
     public void Is_pushed_out_of_a_door_that_closes_on_it_and_ignores_a_bad_move()
     {
         using var w = new TestWorld();
+        w.AllowConsole("character move by <NaN");
         Floor("Floor", -10, 10, -10, 10);
         var cc = Walker(Vector3.Zero);
         Box("Leaf", new Vector3(0.2f, 1, 0), new Vector3(0.05f, 2, 1));

@@ -91,6 +91,7 @@ public class RaycastTests
     public void A_ray_from_inside_a_collider_sees_out_of_it_and_a_bad_ray_hits_nothing()
     {
         using var w = new TestWorld();
+        w.AllowConsole("ray cast with a bad ray");
         var body = new SceneObject("Body");
         body.AddComponent<CapsuleCollider>();
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));

@@ -98,6 +98,7 @@ public class TriggerTests
     public void A_failing_handler_is_reported_and_the_others_still_run()
     {
         using var w = new TestWorld();
+        w.AllowConsole("OnTriggerEnter failed: boom");
         var zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
         zone.SceneObject.AddComponent<Thrower>();
         var log = zone.SceneObject.AddComponent<ContactLog>();

@@ -6,6 +6,13 @@ namespace Creakwood.Tests.TestSupport;
 /// <summary>
 /// A fresh run for one test: its own data directory, a new engine on the headless host, the game's
 /// run-wide values at their start, and the console lines it writes.
+/// <para>
+/// An "error:" or "warning:" line the test did not expect fails it when the world is disposed, so
+/// a missing reference or a bad content line cannot pass unseen. A test that provokes one says so
+/// in one line, before or after provoking it: <c>w.AllowConsole("warning: level 9 is not in")</c>
+/// (a part of the line; <c>w.AllowConsole("warning:")</c> lets every warning through). A line the
+/// test checks with <see cref="Logged"/> or <see cref="CountLogged"/> counts as expected.
+/// </para>
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -13,6 +20,13 @@ public sealed class TestWorld : IDisposable
     public Engine Engine => Host.Engine;
     public string DataDir { get; }
     public List<string> Lines { get; } = new();
+    // A scene started on its own, without the splash and the menu before it, meets the ad and
+    // analytics services before they were started and no placement handler: every such run says so.
+    private readonly List<string> _allowed = new()
+    {
+        "before the service was initialised",
+        "HUD: no ad placement handler in the scene",
+    };
 
     public TestWorld(bool registerGameScenes = false)
     {
@@ -37,12 +51,31 @@ public sealed class TestWorld : IDisposable
 
     public bool Logged(string line)
     {
+        AllowConsole(line);
         lock (Lines) return Lines.Contains(line);
     }
 
     public int CountLogged(string line)
     {
+        AllowConsole(line);
         lock (Lines) return Lines.Count(l => l == line);
+    }
+
+    /// <summary>Console "error:" and "warning:" lines holding <paramref name="fragment"/> do not fail this test.</summary>
+    public TestWorld AllowConsole(string fragment)
+    {
+        lock (_allowed) _allowed.Add(fragment);
+        return this;
+    }
+
+    /// <summary>The "error:" and "warning:" lines written so far that no <see cref="AllowConsole"/> covers.</summary>
+    public string[] UnexpectedConsoleLines()
+    {
+        string[] lines, allowed;
+        lock (Lines) lines = Lines.ToArray();
+        lock (_allowed) allowed = _allowed.ToArray();
+        return lines.Where(l => (l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal))
+                                && !allowed.Any(a => l.Contains(a, StringComparison.Ordinal))).ToArray();
     }
 
     public string[] AnalyticsLines()
@@ -53,12 +86,16 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        GameConsole.LineWritten -= OnLine;
         Host.Dispose();
+        GameConsole.LineWritten -= OnLine;
+        var unexpected = UnexpectedConsoleLines();
         GameConsole.ResetLog();
         KeyValueStore.ResetShared();
         DataDirectory.Override = null;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (unexpected.Length > 0)
+            throw new Xunit.Sdk.XunitException("unexpected console lines (expected ones: w.AllowConsole(\"part of the line\")):\n  "
+                                               + string.Join("\n  ", unexpected));
     }
 }
 

@@ -116,6 +116,7 @@ public class ImageTextTests
     public void Text_layout_is_redone_only_when_something_changes_and_survives_a_failing_measure()
     {
         using var w = new TestWorld();
+        w.AllowConsole("Text.Measure failed");
         var t = new SceneObject("T").AddComponent<Text>();
         int calls = 0;
         var old = Text.Measure;

@@ -87,6 +87,8 @@ public class UiSystemTests
     public void Bad_canvas_size_is_refused_with_a_warning()
     {
         using var w = new TestWorld();
+        w.AllowConsole("UiSystem.CanvasSize");
+        w.AllowConsole("UiSystem.SetWindowSize");
         w.Engine.Ui.CanvasSize = new Vector2(0, float.NaN);
         w.Engine.Ui.SetWindowSize(0, 600);
         Assert.Equal(UiSystem.ReferenceSize, w.Engine.Ui.CanvasSize);
@@ -125,6 +127,7 @@ public class UiSystemTests
     public void Click_calls_every_listener_once_even_when_one_throws()
     {
         using var w = new TestWorld();
+        w.AllowConsole("button listener failed");
         var canvas = Canvas("Canvas");
         var (button, clicks) = AddButton(Element("Play", canvas, new(100, 100), new(200, 80)));
         int after = 0;
