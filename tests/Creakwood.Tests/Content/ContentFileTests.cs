@@ -43,6 +43,7 @@ public class ContentFileTests
     public void A_fault_names_file_and_line_and_only_that_entry_is_lost(string bad, string expected, bool kept)
     {
         using var w = new TestWorld();
+        w.AllowConsole("tools.txt:5:");
         var tools = ReadTools(Before + bad + "\ntool lever 7 7 # after it\n");
 
         var warning = Assert.Single(w.Lines, l => l.Contains("tools.txt"));
@@ -57,6 +58,7 @@ public class ContentFileTests
     public void Windows_line_ends_tabs_and_repeated_options_read_as_plain_ones()
     {
         using var w = new TestWorld();
+        w.AllowConsole("tools.txt:4:");
         var tools = ReadTools("tool\tLever  2.5\t-3 speed=2 SPEED=4\r\n\r\ntool keycard 1 1 speed=-0.5\r\ntool lever 1\r\n");
 
         Assert.Equal(new[] { (Tool.Lever, 2.5f, -3f, 4f), (Tool.KeyCard, 1f, 1f, -0.5f) }, tools);
@@ -77,6 +79,7 @@ public class ContentFileTests
     public void The_house_plan_and_the_haunts_list_report_faults_by_file_and_line(string kind, string text, string expected)
     {
         using var w = new TestWorld();
+        w.AllowConsole(expected);
         if (kind == "plan")
         {
             var plan = HousePlanReader.Read(text, "test.plan");
@@ -90,6 +93,7 @@ public class ContentFileTests
     public void A_spot_on_no_wall_and_an_alias_to_nothing_are_reported_at_their_lines_when_the_house_is_built()
     {
         using var w = new TestWorld();
+        w.AllowConsole("test.plan:");
         var plan = HousePlanReader.Read(
             "storey Ground 0 3\nroom Hall 0 0 6 6\nwall 0 0 6 0\ndoor Lost 3 3 1 single\nalias Front Nowhere\nmarker Hall 1 1\n", "test.plan");
         HouseConstruction.Build(plan, new SceneObject("House"), new Dictionary<string, System.Numerics.Vector3>(), new List<DoorInfo>(), new List<HideSpotInfo>());
@@ -103,6 +107,7 @@ public class ContentFileTests
     public void A_file_that_cannot_be_read_gives_one_error_naming_it_and_what_happens_instead()
     {
         using var w = new TestWorld();
+        w.AllowConsole("missing.txt");
         string path = Path.Combine(w.DataDir, "missing.txt");
 
         Assert.False(ContentFile.TryRead(path, "tools list", "no tools tonight", out var text));

@@ -208,7 +208,7 @@ public class HauntingTests
     public void A_bad_line_of_the_haunts_list_is_reported_by_number_and_the_rest_is_kept()
     {
         using var w = new TestWorld();
-        w.AllowConsole("warning: haunts.txt line ");
+        w.AllowConsole("warning: haunts.txt:");
         var list = HauntingRig.Read("# ghosts\nscream 1 2 min=3 max=4\nbanshee 1 2\ncrawler x 2\nscream 1 2 min=5 max=1\ngigantic 0 0 duration=12\n", "haunts.txt");
         Assert.Equal(new[] { HauntingRig.HauntKind.Scream, HauntingRig.HauntKind.Gigantic }, list.Select(h => h.Kind));
         Assert.Equal(12f, list[1].Duration);

@@ -22,7 +22,7 @@ public class HousePlanTests
     public void A_bad_line_is_reported_by_file_line_and_name_and_the_rest_is_read(string bad, string expected)
     {
         using var w = new TestWorld();
-        w.AllowConsole("test.plan line 4:");
+        w.AllowConsole("test.plan:4:");
         var plan = HousePlanReader.Read(Good + bad + "\nitem bed 2 2 name=Hall.Bed\nmarker FrontDoor 3 1\n", "test.plan");
 
         var warning = Assert.Single(w.Lines, l => l.Contains("test.plan"));
