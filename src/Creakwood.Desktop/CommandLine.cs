@@ -25,6 +25,8 @@ public sealed class CommandLine
     /// <summary>Share of ad requests the local ad stand-in fills, 0..100; null leaves the game's setting.</summary>
     public int? AdsFill { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Every console line on the terminal, not only warnings, errors and the run's report.</summary>
+    public bool Verbose { get; private set; }
     /// <summary>Checks a picture for blankness and exits: the CI script's screenshot test.</summary>
     public string? CheckImage { get; private set; }
 
@@ -42,6 +44,7 @@ public sealed class CommandLine
         "  --bench             uncapped frame rate; print frame timing and allocation at exit\n" +
         "  --size WxH          window size (default 1280x720)\n" +
         "  --ads fill|none|P   how often the local ad stand-in has an ad: always, never, P percent\n" +
+        "  --verbose           print every console line, not only warnings and errors (all go to log.txt)\n" +
         "  --check-image PATH  exit 0 if the picture shows something, 1 if it is blank\n" +
         "  --help              show this text";
 
@@ -58,6 +61,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--bench": c.Bench = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var frames, ref error)) return false;

@@ -25,7 +25,7 @@ internal static class HeadlessRun
             stats?.EndFrame();
         }
 
-        if (stats != null) GameConsole.Log(stats.Report());
+        if (stats != null) GameConsole.Report(stats.Report());
         return RunSetup.WriteOutputs(cl, runner.Recording) ? Program.ExitOk : Program.ExitFailure;
     }
 }

@@ -32,7 +32,12 @@ public static class Program
     {
         // Before anything opens the store or the log.
         if (cl.DataDir != null) DataDirectory.Override = cl.DataDir;
+        GameConsole.Verbose = cl.Verbose;
+        // Two games on one data directory would tear each other's analytics lines: the second saves nothing.
+        DataDirectory.ReadOnly = !DataDirectory.TryLock();
         GameConsole.ResetLog();
+        if (DataDirectory.ReadOnly)
+            GameConsole.Warn($"another Creakwood is using the data directory {DataDirectory.Resolve()}; this one runs without saving");
         if (cl.AdsFill is int fill) Creakwood.Game.Ads.AdNetworkSettings.Fill = fill;
         try
         {
@@ -42,6 +47,10 @@ public static class Program
         {
             GameConsole.Error($"the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return ExitFailure;
+        }
+        finally
+        {
+            DataDirectory.ReleaseLock();
         }
     }
 }

@@ -25,7 +25,7 @@ internal static class RunSetup
         }
         seed = replay?.Seed ?? cl.Seed ?? SeedFromClock();
         GameRandom.Reseed(seed);
-        GameConsole.Log($"seed: {seed}");
+        GameConsole.Report($"seed: {seed}");
         return null;
     }
 

@@ -34,21 +34,47 @@ internal sealed class WindowRun : IFrameRenderer
 
     public static int Run(CommandLine cl) => new WindowRun(cl).Execute();
 
-    /// <summary>GLFW aborts the process on some systems when there is no display, so look before opening one.</summary>
-    public static bool DisplayLooksAvailable()
+    /// <summary>
+    /// Whether a window can be opened at all. raylib's GLFW is built for X11 only and segfaults inside
+    /// InitWindow when DISPLAY names no running server, so the display is opened and closed once
+    /// through libX11 first. Null when it answers, else the reason.
+    /// </summary>
+    public static string? DisplayProblem()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "DISPLAY is not set"
+                : "only WAYLAND_DISPLAY is set, and the window needs X11 (run under XWayland with DISPLAY set)";
+        }
+        try
+        {
+            IntPtr d = XOpenDisplay(null);
+            if (d == IntPtr.Zero) return $"the X display '{display}' does not answer";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "libX11 is not installed";
+        }
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private int Execute()
     {
         var early = RunSetup.Prepare(_cl, out var replay, out int seed);
         if (early != null) return early.Value;
-        if (!DisplayLooksAvailable())
+        if (DisplayProblem() is { } why)
         {
-            GameConsole.Error(NoDisplayError);
+            GameConsole.Error($"{NoDisplayError}: {why}");
             return Program.ExitFailure;
         }
 
@@ -70,7 +96,7 @@ internal sealed class WindowRun : IFrameRenderer
         var device = RaylibAudioBackend.TryOpen();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IAudioBackend audio = device ?? (IAudioBackend)new SilentAudioBackend();
-        if (device == null) GameConsole.Log("audio: no audio device, running silent");
+        if (device == null) GameConsole.Report("audio: no audio device, running silent");
 
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
@@ -93,7 +119,7 @@ internal sealed class WindowRun : IFrameRenderer
             _runner.FrameLimit = _cl.Frames;
             var stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count) : null;
             Loop(stats);
-            if (stats != null) GameConsole.Log(stats.Report());
+            if (stats != null) GameConsole.Report(stats.Report());
             if (_cl.Screenshot != null && !_screenshotTaken && !_screenshotFailed)
                 GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
             if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
@@ -171,27 +197,46 @@ internal sealed class WindowRun : IFrameRenderer
     {
         if (_screenshotTaken) return;
         _screenshotTaken = true;
-        try
+        // Find out whether the file can be written before raylib tries, so the player hears why in one line.
+        if (WhyScreenshotCannotBeWritten(path) is { } why)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            GameConsole.Error($"cannot save screenshot '{path}': {e.Message}");
+            GameConsole.Error($"cannot save screenshot '{path}': {why}");
             _screenshotFailed = true;
             return;
         }
         // The interface is still in raylib's batch: draw it out before reading the pixels back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        // raylib's own lines about the export would only repeat ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool ok = Raylib.ExportImage(image, path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadImage(image);
-        if (ok) GameConsole.Log($"screenshot: {path}");
+        if (ok) GameConsole.Report($"screenshot: {path}");
         else
         {
-            GameConsole.Error($"cannot save screenshot '{path}'");
+            GameConsole.Error($"cannot save screenshot '{path}': the PNG could not be written");
             _screenshotFailed = true;
+        }
+    }
+
+    private static string? WhyScreenshotCannotBeWritten(string path)
+    {
+        try
+        {
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "the name must end in .png";
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (SafeFile.WhyNotWritable(full) is { } notWritable) return notWritable;
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 

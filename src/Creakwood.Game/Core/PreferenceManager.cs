@@ -57,16 +57,24 @@ public static class PreferenceManager
     public static int getDoorUnlockTutorial() => Store.GetInt(DOORUNLOCK_TUTORIAL, 0);
     public static void setDoorUnlockTutorial(int value) => Store.SetInt(DOORUNLOCK_TUTORIAL, value);
 
-    public static int GetStunCounter() => Store.GetInt(STUN_COUNTER, 5);
+    /// <summary>
+    /// The most uses of an ability a stock holds. A hand-edited or damaged save can hold anything:
+    /// stocks read and write within 0..this, so the badge never shows "-3" and a reward never overflows.
+    /// </summary>
+    public const int MaxAbilityStock = 999;
+
+    private static int Stock(int v) => Math.Clamp(v, 0, MaxAbilityStock);
+
+    public static int GetStunCounter() => Stock(Store.GetInt(STUN_COUNTER, 5));
 
     public static void SetStunCounter(int val)
     {
         setStunGunTutorial();
-        Store.SetInt(STUN_COUNTER, val);
+        Store.SetInt(STUN_COUNTER, Stock(val));
     }
 
-    public static int GetInvisibleCounter() => Store.GetInt(INVISIBLE_COUNTER, 5);
-    public static void SetInvisibleCounter(int val) => Store.SetInt(INVISIBLE_COUNTER, val);
+    public static int GetInvisibleCounter() => Stock(Store.GetInt(INVISIBLE_COUNTER, 5));
+    public static void SetInvisibleCounter(int val) => Store.SetInt(INVISIBLE_COUNTER, Stock(val));
 
     public static bool getStunGunTutorial() => Store.GetInt(StunGun_TUTORIAL, 0) == 1;
     public static void setStunGunTutorial() => Store.SetInt(StunGun_TUTORIAL, 1);

@@ -46,7 +46,8 @@ public static class LevelCatalog
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            GameConsole.Error($"level content {name} is unreadable ({FirstLine(ex.Message)}); episode {episode} plays one stand-by level");
+            string why = ex is JsonException je ? SafeFile.Describe(je) : FirstLine(ex.Message);
+            GameConsole.Error($"level content {name} is unreadable ({why}); episode {episode} plays one stand-by level");
             return StandBy(episode, places);
         }
         if (file == null || file.levels == null || file.levels.Count == 0)

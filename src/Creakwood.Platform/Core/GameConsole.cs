@@ -1,24 +1,36 @@
 namespace Creakwood.Platform;
 
 /// <summary>
-/// The engine console: diagnostic lines to standard output and to log.txt in the data directory.
+/// The engine console. Every line goes to log.txt in the data directory; the terminal gets the
+/// warnings and errors (on standard error) and the run's own report lines (seed, bench, screenshot)
+/// on standard output, and every other line too when <see cref="Verbose"/> is set.
 /// Tests listen through <see cref="LineWritten"/> or read <see cref="Recent"/>.
 /// </summary>
 public static class GameConsole
 {
+    public const string LogFileName = "log.txt";
+
     private static readonly object Gate = new();
     [ProcessWide("the log file of the process")]
     private static StreamWriter? _log;
     [ProcessWide("the log file of the process")]
     private static bool _logFailed;
+    [ProcessWide("the log file of the process: a failed write is said once")]
+    private static bool _writeFailureSaid;
+    [ProcessWide("the log file of the process: opened afresh once per run, appended to after a failed write")]
+    private static bool _logOpenedOnce;
     private static readonly List<string> _recent = new();
     private const int RecentLimit = 4000;
 
     /// <summary>Raised for each line, on the thread that wrote it.</summary>
     [ProcessWide("listeners of the process (tests) outlive runs")]
     public static event Action<string>? LineWritten;
+    /// <summary>False keeps the terminal quiet (tests); the log file is written either way.</summary>
     [field: ProcessWide("a host setting")]
     public static bool WriteToStdout { get; set; } = true;
+    /// <summary>Every line on the terminal, not only warnings, errors and the run's report.</summary>
+    [field: ProcessWide("a host setting")]
+    public static bool Verbose { get; set; }
 
     /// <summary>The last lines written, oldest first (bounded).</summary>
     public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.ToArray(); } }
@@ -30,41 +42,69 @@ public static class GameConsole
         lock (Gate) return _recent.Contains(line);
     }
 
-    public static void Log(string line) => Write(line);
-    public static void Warn(string line) => Write("warning: " + line);
-    public static void Error(string line) => Write("error: " + line);
+    private enum Level { Info, Report, Problem }
 
-    private static void Write(string line)
+    public static void Log(string line) => Write(line, Level.Info);
+    /// <summary>A line the person running the game asked for (the seed, a bench figure, where a file went): always on the terminal.</summary>
+    public static void Report(string line) => Write(line, Level.Report);
+    public static void Warn(string line) => Write("warning: " + line, Level.Problem);
+    public static void Error(string line) => Write("error: " + line, Level.Problem);
+
+    private static void Write(string line, Level level)
     {
         lock (Gate)
         {
             if (_recent.Count >= RecentLimit) _recent.RemoveRange(0, RecentLimit / 4);
             _recent.Add(line);
-            if (WriteToStdout) Console.Out.WriteLine(line);
+            if (WriteToStdout)
+            {
+                if (level == Level.Problem) Console.Error.WriteLine(line);
+                else if (level == Level.Report || Verbose) Console.Out.WriteLine(line);
+            }
             if (_log == null && !_logFailed) OpenLog();
             if (_log != null)
             {
                 try { _log.WriteLine(line); }
-                catch (IOException) { _log = null; _logFailed = true; }
+                catch (IOException e)
+                {
+                    // A full disk or a lost mount: say so once, and open the file again for the next line.
+                    try { _log.Dispose(); } catch (IOException) { }
+                    _log = null;
+                    if (!_writeFailureSaid)
+                    {
+                        _writeFailureSaid = true;
+                        if (WriteToStdout) Console.Error.WriteLine($"warning: a line could not be written to {LogFileName} ({e.Message}); logging goes on");
+                    }
+                }
             }
         }
         LineWritten?.Invoke(line);
     }
 
+    /// <summary>Where the log is opened; a test swaps in a stream that fails.</summary>
+    [ProcessWide("a test hook, reset with the log")]
+    internal static Func<string, bool, Stream?>? OpenStream;
+
     private static void OpenLog()
     {
+        if (DataDirectory.ReadOnly) { _logFailed = true; return; }
         string? dir = DataDirectory.TryEnsure();
         if (dir == null) { _logFailed = true; return; }
-        try
-        {
-            var fs = new FileStream(Path.Combine(dir, "log.txt"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            _log = new StreamWriter(fs) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var path = Path.Combine(dir, LogFileName);
+        // The first open of a run starts the file afresh; reopening after a failed write appends.
+        bool truncate = !_logOpenedOnce;
+        Stream? stream;
+        string problem = "";
+        if (OpenStream != null) stream = OpenStream(path, truncate);
+        else stream = SafeFile.OpenForWriting(path, truncate, out problem);
+        if (stream == null)
         {
             _logFailed = true;
-            Console.Error.WriteLine($"warning: cannot write log.txt in {dir}: {e.Message}");
+            if (WriteToStdout) Console.Error.WriteLine($"warning: cannot write {LogFileName} in {dir} ({problem}); the run is not logged");
+            return;
         }
+        _logOpenedOnce = true;
+        _log = new StreamWriter(stream) { AutoFlush = true };
     }
 
     /// <summary>Closes the log file; the next line opens it again in the (possibly new) data directory.</summary>
@@ -72,9 +112,11 @@ public static class GameConsole
     {
         lock (Gate)
         {
-            _log?.Dispose();
+            try { _log?.Dispose(); } catch (IOException) { }
             _log = null;
             _logFailed = false;
+            _logOpenedOnce = false;
+            _writeFailureSaid = false;
         }
     }
 }

@@ -58,11 +58,13 @@ public sealed class InputRecording
     /// <summary>Reads a recording; null with a one-line reason when the file is missing or not a whole recording.</summary>
     public static InputRecording? Load(string path, out string error)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        // A directory, a pipe or a device is refused by what it is, before anything opens it.
+        var status = SafeFile.TryReadRegular(path, Array.MaxLength, out var bytes, out var problem);
+        if (status != SafeFile.ReadStatus.Ok)
         {
-            error = $"cannot read recording '{path}': {e.Message}";
+            error = status == SafeFile.ReadStatus.Missing
+                ? $"cannot read recording '{path}': there is no such file"
+                : $"cannot read recording '{path}': {problem}";
             return null;
         }
         var rec = FromBytes(bytes, out error);

@@ -54,13 +54,21 @@ public sealed class LocalAnalytics : IAnalyticsService
     private void Append(Dictionary<string, object> ev)
     {
         ev["frame"] = Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
+        // Another game holds the data directory: its lines and ours would interleave.
+        if (DataDirectory.ReadOnly) return;
         var dir = DataDirectory.TryEnsure();
         if (dir == null) return;
         // One write per line, so a crash leaves whole lines only.
         var line = JsonSerializer.Serialize(ev) + "\n";
+        var path = Path.Combine(dir, FileName);
+        using var fs = SafeFile.OpenForWriting(path, truncate: false, out var problem);
+        if (fs == null)
+        {
+            if (!_warned) { _warned = true; GameConsole.Warn($"analytics cannot be written to {path} ({problem})"); }
+            return;
+        }
         try
         {
-            using var fs = new FileStream(Path.Combine(dir, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             var bytes = System.Text.Encoding.UTF8.GetBytes(line);
             fs.Write(bytes, 0, bytes.Length);
         }

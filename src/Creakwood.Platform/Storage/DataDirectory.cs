@@ -11,6 +11,17 @@ public static class DataDirectory
     [ProcessWide("one warning per data directory")]
     private static bool _warned;
 
+    public const string LockFileName = ".creakwood.lock";
+    [ProcessWide("the lock is held for the life of the process")]
+    private static FileStream? _lock;
+
+    /// <summary>
+    /// True while another running game holds the data directory: this one reads the saves but writes
+    /// nothing there (no save, no log, no analytics), so the two never tear each other's files.
+    /// </summary>
+    [field: ProcessWide("a host setting, made before the engine starts")]
+    public static bool ReadOnly { get; set; }
+
     /// <summary>Set from the command line; wins over the environment.</summary>
     public static string? Override
     {
@@ -52,5 +63,71 @@ public static class DataDirectory
             }
             return null;
         }
+    }
+
+    /// <summary>
+    /// Takes the data directory for this process. False when another process holds it, which the
+    /// caller reports; a directory that cannot be made or locked at all is left to the usual warnings.
+    /// </summary>
+    public static bool TryLock()
+    {
+        ReleaseLock();
+        var dir = TryEnsure();
+        if (dir == null) return true;
+        var path = Path.Combine(dir, LockFileName);
+        if (SafeFile.WhyNotWritable(path) != null) return true;
+        try
+        {
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            if (!TryLockExclusive(fs))
+            {
+                fs.Dispose();
+                return false;
+            }
+            _lock = fs;
+            return true;
+        }
+        catch (IOException e) when (e.HResult is EWOULDBLOCK or SharingViolation)
+        {
+            // The runtime takes a shared lock as it opens the file, and finds the other game's.
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private const int SharingViolation = unchecked((int)0x80070020);
+
+    // An advisory lock the kernel drops when the process ends, however it ends (kill -9 included).
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
+
+    private const int LOCK_EX = 2, LOCK_NB = 4, EWOULDBLOCK = 11;
+
+    private static bool TryLockExclusive(FileStream fs)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            try { fs.Lock(0, 1); return true; }
+            catch (IOException) { return false; }
+        }
+        try
+        {
+            int fd = (int)fs.SafeFileHandle.DangerousGetHandle();
+            if (Flock(fd, LOCK_EX | LOCK_NB) == 0) return true;
+            return System.Runtime.InteropServices.Marshal.GetLastPInvokeError() != EWOULDBLOCK;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    public static void ReleaseLock()
+    {
+        _lock?.Dispose();
+        _lock = null;
     }
 }

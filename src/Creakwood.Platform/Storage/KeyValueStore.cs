@@ -19,6 +19,7 @@ public sealed class KeyValueStore
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _writeWarned;
+    private readonly bool _readOnly;
 
     /// <summary>The store of the current data directory, opened on first use.</summary>
     public static KeyValueStore Shared
@@ -29,7 +30,7 @@ public sealed class KeyValueStore
             if (_shared == null || _sharedDir != dir)
             {
                 _sharedDir = dir;
-                _shared = new KeyValueStore(DataDirectory.TryEnsure() is { } d ? Path.Combine(d, FileName) : null);
+                _shared = new KeyValueStore(DataDirectory.TryEnsure() is { } d ? Path.Combine(d, FileName) : null, DataDirectory.ReadOnly);
             }
             return _shared;
         }
@@ -38,10 +39,11 @@ public sealed class KeyValueStore
     /// <summary>Forgets the shared store, so the next use opens the file again (a new data directory, a test).</summary>
     public static void ResetShared() { _shared = null; _sharedDir = null; }
 
-    /// <summary>Opens the store at a file path; null keeps it in memory only.</summary>
-    public KeyValueStore(string? path)
+    /// <summary>Opens the store at a file path; null keeps it in memory only. A read-only store reads the file but never writes it.</summary>
+    public KeyValueStore(string? path, bool readOnly = false)
     {
         _path = path;
+        _readOnly = readOnly;
         if (path != null) Load(path);
     }
 
@@ -54,7 +56,7 @@ public sealed class KeyValueStore
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value && _path != null && File.Exists(_path)) return;
+        if (_values.TryGetValue(key, out var old) && old == value && (_path == null || _readOnly || File.Exists(_path))) return;
         _values[key] = value;
         Save();
     }
@@ -70,44 +72,102 @@ public sealed class KeyValueStore
         Save();
     }
 
+    /// <summary>A save is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
-        byte[] bytes;
+        RemoveOrphanTemporaries(path);
+        var status = SafeFile.TryReadRegular(path, MaxFileBytes, out var bytes, out var problem);
+        switch (status)
+        {
+            case SafeFile.ReadStatus.Missing:
+                return;
+            case SafeFile.ReadStatus.NotRegular:
+            case SafeFile.ReadStatus.Unreadable:
+                // Nothing of it is read, so nothing of it can be lost: it is left where it is.
+                GameConsole.Warn($"saved progress {path} cannot be read ({problem}); using defaults");
+                return;
+            case SafeFile.ReadStatus.TooLarge:
+                SetAside(path, null, $"{problem}; kept aside as {{0}}, starting from defaults");
+                return;
+        }
+
+        var result = SaveFileReader.Read(SafeFile.WithoutBom(bytes));
+        foreach (var kv in result.Values) _values[kv.Key] = kv.Value;
+        if (result.Problem == null) return;
+        string fellBack = result.FellBack.Count > 0 ? string.Join(", ", result.FellBack) : "none by name";
+        if (result.LostTail) fellBack += ", and any keys after that point";
+        SetAside(path, bytes,
+            $"{result.Problem}; kept aside as {{0}}; {result.Values.Count} keys kept, fell back to defaults: {fellBack}");
+    }
+
+    /// <summary>
+    /// Keeps a damaged file under a name of its own (never over an earlier copy), says so in one
+    /// line, then writes the keys that read well back in its place.
+    /// </summary>
+    private void SetAside(string path, byte[]? original, string message)
+    {
+        string aside;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            aside = UniqueAsideName(path);
+            if (original != null)
+            {
+                using (var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                    fs.Write(original);
+                if (!_readOnly) Save();
+            }
+            else if (!_readOnly) File.Move(path, aside, overwrite: false);
+            else aside = "(not moved: another game is using the data directory)";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameConsole.Warn($"saved progress {path} cannot be read ({e.Message}); using defaults");
-            return;
+            aside = "(could not be kept aside: " + e.Message + ")";
         }
+        GameConsole.Warn($"saved progress {path} is corrupt: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, message, aside));
+    }
+
+    private static string UniqueAsideName(string path)
+    {
+        string stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string name = stem;
+        for (int n = 2; File.Exists(name) || SafeFile.IsLink(name); n++) name = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    /// <summary>A write cut short by a kill leaves ".prefs.json.PID.tmp" behind; one whose writer is gone is removed.</summary>
+    private static void RemoveOrphanTemporaries(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir == null || !Directory.Exists(dir)) return;
+        string prefix = "." + Path.GetFileName(path) + ".";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new JsonException($"value of '{p.Name}' is not an integer");
-                parsed[p.Name] = v;
+                var middle = Path.GetFileName(file)[prefix.Length..^4];
+                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid != Environment.ProcessId && ProcessIsAlive(pid)) continue;
+                File.Delete(file);
             }
-            foreach (var kv in parsed) _values[kv.Key] = kv.Value;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool ProcessIsAlive(int pid)
+    {
+        try
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception me) when (me is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + me.Message + ")"; }
-            GameConsole.Warn($"saved progress {path} is corrupt ({e.Message}); kept aside as {aside}, starting from defaults");
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
     }
 
     private void Save()
     {
-        if (_path == null) return;
+        if (_path == null || _readOnly) return;
         var sb = new StringBuilder("{\n");
         bool first = true;
         foreach (var kv in _values)

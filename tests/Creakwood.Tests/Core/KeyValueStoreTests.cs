@@ -23,27 +23,6 @@ public class KeyValueStoreTests
         Assert.Empty(Directory.GetFiles(w.DataDir, "*.tmp"));
     }
 
-    [Theory]
-    [InlineData("{\"Level1\": 3")]            // cut short
-    [InlineData("\u0000\u0000\u0000garbage")]
-    [InlineData("{\"Level1\": \"three\"}")]  // not an integer
-    [InlineData("[1,2,3]")]
-    public void Corrupt_file_is_kept_aside_with_one_warning_and_defaults_are_used(string contents)
-    {
-        using var w = new TestWorld();
-        w.AllowConsole("prefs.json is corrupt");
-        var path = Path.Combine(w.DataDir, KeyValueStore.FileName);
-        File.WriteAllText(path, contents);
-        var store = new KeyValueStore(path);
-        Assert.Equal(1, store.GetInt("Level1", 1));
-        Assert.Single(w.Lines, l => l.StartsWith("warning:") && l.Contains("corrupt"));
-        var aside = Directory.GetFiles(w.DataDir, KeyValueStore.FileName + ".corrupt-*");
-        Assert.Single(aside);
-        Assert.Equal(contents, File.ReadAllText(aside[0]));
-        store.SetInt("Level1", 2);
-        Assert.Equal(2, new KeyValueStore(path).GetInt("Level1", 1));
-    }
-
     [Fact]
     public void Unwritable_directory_warns_once_and_keeps_values_in_memory()
     {

@@ -26,17 +26,27 @@ public class ExecutableTests : IDisposable
         Assert.True(File.Exists(Path.Combine(P("data"), "log.txt")), "the log goes to the chosen data directory");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_run_says_so_and_exits_with_1()
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(":4242", null, "does not answer")]        // names no running server: raylib would segfault
+    [InlineData(null, "wayland-0", "WAYLAND_DISPLAY")]   // the window is X11 only
+    public void Without_a_display_that_answers_the_window_run_says_why_in_one_line_and_exits_with_1(string? display, string? wayland, string why)
     {
         var r = GameProcess.Run(["--frames", "5", "--data-dir", P("data")], psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
+            if (wayland != null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
         });
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("error: " + WindowRun.NoDisplayError, r.Stdout);
+        Assert.True(r.ExitCode == 1, r.All);
+        var error = Assert.Single(Lines(r.Stderr), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.StartsWith("error: " + WindowRun.NoDisplayError, error);
+        Assert.Contains(why, error);
     }
+
+    private static List<string> Lines(string text) =>
+        text.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToList();
 
     [Theory]
     [InlineData(new[] { "--frames", "abc" }, "--frames needs a positive whole number")]
@@ -56,10 +66,60 @@ public class ExecutableTests : IDisposable
         {
             var r = GameProcess.Run(["--headless", "--replay", file, "--data-dir", P("data")]);
             Assert.Equal(2, r.ExitCode);
-            var errors = r.Stdout.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
+            var errors = r.Stderr.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.Single(errors);
             Assert.Contains(file, errors[0]);
+            Assert.DoesNotContain("error:", r.Stdout);
         }
+    }
+
+    [Fact]
+    public void A_replay_that_names_a_directory_says_so_instead_of_access_denied()
+    {
+        Directory.CreateDirectory(P("recordings"));
+        var r = GameProcess.Run(["--headless", "--replay", P("recordings"), "--data-dir", P("data")]);
+        Assert.Equal(2, r.ExitCode);
+        var error = Assert.Single(Lines(r.Stderr));
+        Assert.Contains("is a directory", error);
+        Assert.DoesNotContain("denied", error);
+    }
+
+    [Fact]
+    public void The_terminal_shows_warnings_and_the_report_and_the_log_holds_every_line_unless_verbose()
+    {
+        var quiet = GameProcess.Run(["--headless", "--frames", "200", "--scene", "GamePlay", "--data-dir", P("quiet"), "--seed", "5"]);
+        Assert.True(quiet.ExitCode == 0, quiet.All);
+        Assert.Equal(["seed: 5"], Lines(quiet.Stdout));
+        var log = File.ReadAllText(Path.Combine(P("quiet"), "log.txt"));
+        Assert.Contains("Vorn >> ", log);
+        Assert.Contains("event Is:: ", log);
+        Assert.DoesNotContain("Vorn >> ", quiet.All);
+        Assert.DoesNotContain("event Is:: ", quiet.All);
+        // Started past the splash, the analytics warning is the one terminal line that is not the report.
+        Assert.All(Lines(quiet.Stderr), l => Assert.StartsWith("warning:", l));
+
+        var verbose = GameProcess.Run(["--headless", "--frames", "200", "--scene", "GamePlay", "--data-dir", P("loud"), "--seed", "5", "--verbose"]);
+        Assert.True(verbose.ExitCode == 0, verbose.All);
+        Assert.Contains("Vorn >> ", verbose.Stdout);
+        Assert.Contains("event Is:: ", verbose.Stdout);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_directory_says_so_and_saves_nothing()
+    {
+        var data = P("shared");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"Level1\": 3\n}\n");
+        // The first game's hold on the directory, as a running game keeps it.
+        using var first = new FileStream(Path.Combine(data, Creakwood.Platform.DataDirectory.LockFileName), FileMode.OpenOrCreate,
+            FileAccess.ReadWrite, FileShare.None);
+        var r = GameProcess.Run(["--headless", "--frames", "240", "--data-dir", data]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var said = Assert.Single(Lines(r.Stderr), l => l.Contains("another Creakwood"));
+        Assert.Contains("without saving", said);
+        Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")), "the second game wrote analytics");
+        Assert.False(File.Exists(Path.Combine(data, "log.txt")), "the second game wrote the log");
+        Assert.Equal("{\n  \"Level1\": 3\n}\n", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [Fact]
@@ -83,8 +143,8 @@ public class ExecutableTests : IDisposable
     {
         var r = GameProcess.Run(["--headless", "--frames", "3", "--scene", "NoSuchScene", "--data-dir", P("data")]);
         Assert.True(r.ExitCode == 0, r.All);
-        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("'NoSuchScene'"));
-        Assert.Contains("splash awake", r.Stdout);
+        Assert.Single(r.Stderr.Split('\n'), l => l.Contains("'NoSuchScene'"));
+        Assert.Contains("splash awake", File.ReadAllText(Path.Combine(P("data"), "log.txt")));
     }
 
     [Fact]

@@ -82,4 +82,29 @@ public class WindowTests : IDisposable
         Assert.Contains("blank", r.Stdout);
         Assert.NotEqual(0, GameProcess.Run(["--check-image", Path.Combine(_dir, "none.png")]).ExitCode);
     }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_is_one_error_line_with_the_reason()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+        // A directory under a regular file can never be made, whoever runs the test.
+        File.WriteAllText(Path.Combine(_dir, "blocker"), "x");
+        string shot = Path.Combine(_dir, "blocker", "shot.png");
+        var r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
+        {
+            psi.FileName = xvfb!;
+            psi.ArgumentList.Insert(0, "-a");
+            psi.ArgumentList.Insert(1, "-s");
+            psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
+            psi.ArgumentList.Insert(3, "dotnet");
+        });
+        Assert.True(r.ExitCode == 1, r.All);
+        var problems = r.All.Split('\n').Where(l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase) || l.Contains("FILEIO") || l.Contains("IMAGE:")).ToList();
+        var line = Assert.Single(problems);
+        Assert.StartsWith($"error: cannot save screenshot '{shot}': ", line);
+        Assert.True(line.TrimEnd().Length > $"error: cannot save screenshot '{shot}': ".Length, "the line gives the reason");
+        Assert.Contains(line, r.Stderr);
+    }
 }
