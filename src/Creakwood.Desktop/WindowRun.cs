@@ -36,8 +36,10 @@ internal sealed class WindowRun : IFrameRenderer
 
     /// <summary>
     /// Whether a window can be opened at all. raylib's GLFW is built for X11 only and segfaults inside
-    /// InitWindow when DISPLAY names no running server, so the display is opened and closed once
-    /// through libX11 first. Null when it answers, else the reason.
+    /// InitWindow when DISPLAY names no running server, so the display is opened once through libX11
+    /// first. Null when it answers, else the reason. The probe's connection stays open until the
+    /// window is up (<see cref="CloseDisplayProbe"/>): were it the server's last client, closing it
+    /// would reset the server just as GLFW connects.
     /// </summary>
     public static string? DisplayProblem()
     {
@@ -53,13 +55,23 @@ internal sealed class WindowRun : IFrameRenderer
         {
             IntPtr d = XOpenDisplay(null);
             if (d == IntPtr.Zero) return $"the X display '{display}' does not answer";
-            XCloseDisplay(d);
+            _probe = d;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "libX11 is not installed";
         }
+    }
+
+    [Creakwood.Platform.ProcessWide("the display probe of the process, held only until the window is up")]
+    private static IntPtr _probe;
+
+    private static void CloseDisplayProbe()
+    {
+        if (_probe == IntPtr.Zero) return;
+        XCloseDisplay(_probe);
+        _probe = IntPtr.Zero;
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
@@ -83,6 +95,7 @@ internal sealed class WindowRun : IFrameRenderer
         if (!_cl.Bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_cl.Width, _cl.Height, "Creakwood");
+        CloseDisplayProbe();
         if (!Raylib.IsWindowReady())
         {
             GameConsole.Error(NoDisplayError);
