@@ -29,6 +29,7 @@ public class DamagedSaveTests
     public void A_damaged_save_keeps_every_key_that_reads_well_and_says_which_fell_back(string contents, string kept, string fellBack, string line)
     {
         using var w = new TestWorld();
+        w.AllowConsole("prefs.json is corrupt");
         File.WriteAllText(Prefs(w), contents);
         var store = new KeyValueStore(Prefs(w));
 
@@ -64,6 +65,7 @@ public class DamagedSaveTests
     public void Two_damaged_saves_in_one_second_are_both_kept_aside()
     {
         using var w = new TestWorld();
+        w.AllowConsole("prefs.json is corrupt");
         File.WriteAllText(Prefs(w), "{\"Level1\": \"first\"}");
         _ = new KeyValueStore(Prefs(w));
         File.WriteAllText(Prefs(w), "{\"Level1\": \"second\"}");
@@ -105,6 +107,7 @@ public class DamagedSaveTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var w = new TestWorld();
+        w.AllowConsole("prefs.json cannot be read").AllowConsole("prefs.json is corrupt");
         // A FIFO would block the open until someone writes to it: the store must not open it at all.
         using (var mkfifo = Process.Start("mkfifo", Prefs(w))!) mkfifo.WaitForExit();
         var opened = OpenWithin(Prefs(w));
@@ -132,6 +135,7 @@ public class DamagedSaveTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var w = new TestWorld();
+        w.AllowConsole("analytics cannot be written");
         var outside = Path.Combine(w.DataDir, "elsewhere");
         Directory.CreateDirectory(outside);
         var precious = Path.Combine(outside, "precious.txt");
