@@ -101,26 +101,37 @@ internal static class HudWidgets
 
     /// <summary>A wide text button with a key hint in its corner.</summary>
     public static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, Control? key, string? hint, bool primary = false)
+        Action onClick, Control? key, string? hint, bool primary = false) =>
+        TextButton(parent, name, caption, anchor, position, size, onClick, key, hint, out _, primary);
+
+    /// <summary>The same, handing back the caption's text.</summary>
+    public static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, Control? key, string? hint, out Text captionText, bool primary = false)
     {
         var obj = Node(parent, name, anchor, position, size);
         Picture(obj, "button", primary ? BloodBright : Blood, takesPointer: true);
         var face = Fill(obj, "Face", 3f);
         Picture(face, "button", primary ? new Color(70, 12, 12, 245) : Shade);
-        FillLabel(obj, "Caption", caption, primary ? 26 : 22, Bone, bold: true);
+        captionText = FillLabel(obj, "Caption", caption, primary ? 26 : 22, Bone, bold: true);
         return Wire(obj, onClick, key, hint);
     }
 
     /// <summary>A round icon button with a short caption under it, for the in-play controls.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position,
-        float size, Action onClick, Control? key, string? hint)
+        float size, Action onClick, Control? key, string? hint) =>
+        IconButton(parent, name, icon, caption, anchor, position, size, onClick, key, hint, out _);
+
+    /// <summary>The same, handing back the icon's picture.</summary>
+    public static Button IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position,
+        float size, Action onClick, Control? key, string? hint, out Image iconImage)
     {
         var obj = Node(parent, name, anchor, position, new Vector2(size, size));
         Picture(obj, "button", Blood, takesPointer: true);
         var face = Fill(obj, "Face", 3f);
         Picture(face, "button", new Color(20, 10, 10, 215));
         var glyph = Fill(obj, "Icon", size * 0.2f);
-        Picture(glyph, icon, Bone).PreserveAspect = true;
+        iconImage = Picture(glyph, icon, Bone);
+        iconImage.PreserveAspect = true;
         if (caption.Length > 0)
         {
             var t = Label(obj, "Caption", caption, 16, Bone, BottomCenter, new Vector2(0f, 22f), new Vector2(size + 40f, 22f), bold: true);

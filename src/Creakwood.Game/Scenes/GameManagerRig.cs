@@ -37,6 +37,7 @@ public static class GameManagerRig
 
         // The hiding overlay: a dark vignette, as if looking out through a crack, and its message.
         var canvas = new SceneObject("HideCanvas", obj);
+        ctx.HideCanvas = canvas;
         canvas.AddComponent(new UiCanvas { SortOrder = 5 });
         canvas.AddComponent<UiRect>().Stretch();
         var mode = Fill(canvas, "HideMode");
@@ -57,7 +58,7 @@ public static class GameManagerRig
     /// <summary>Hiding spots at the house's wardrobes and beds, offering the HUD's hide button; their tutorial panels share the overlay's canvas.</summary>
     public static List<PlayerCheck> BuildHidingSpots(GamePlayContext ctx, IReadOnlyList<HideSpotInfo> spots)
     {
-        var canvas = ctx.Manager?.Transform.Find("HideCanvas")?.SceneObject;
+        var canvas = ctx.HideCanvas;
         var made = new List<PlayerCheck>(spots.Count);
         for (int i = 0; i < spots.Count; i++) made.Add(HidingSpotBuilder.Create(spots[i], ctx.HideButton, canvas));
         return made;
@@ -70,8 +71,7 @@ public static class GameManagerRig
         if (manager == null) return;
         manager.neighbor = ctx.Neighbour;
         manager.joyStick = ctx.JoyStick;
-        var icon = ctx.HideButton?.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
-        manager.hideBtn = icon ?? ctx.HideButton?.GetComponent<Image>();
+        manager.hideBtn = ctx.HideButtonIcon ?? ctx.HideButton?.GetComponent<Image>();
         if (manager.hideBtn == null) GameConsole.Warn("GameManagerRig: the HUD has no hide button; its picture will not change while hiding");
     }
 }

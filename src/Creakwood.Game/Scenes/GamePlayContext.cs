@@ -36,8 +36,14 @@ public sealed class GamePlayContext
     /// <summary>The radar display.</summary>
     public SceneObject? Radar;
     public SoundManager? Sound;
-    /// <summary>The HUD's hide button, shown at hiding spots; the image of its child "Icon" takes the hide or leave picture.</summary>
+    /// <summary>The HUD's hide button, shown at hiding spots.</summary>
     public SceneObject? HideButton;
+    /// <summary>The hide button's picture, which takes the hide or leave glyph.</summary>
+    public Image? HideButtonIcon;
+    /// <summary>The HUD's pause button, hidden while the assistant talks.</summary>
+    public SceneObject? PauseButton;
+    /// <summary>The game manager's hiding overlay canvas, shared by the hiding spots' tutorial panels.</summary>
+    public SceneObject? HideCanvas;
     /// <summary>The HUD's on-screen movement stick, hidden while the player hides.</summary>
     public SceneObject? JoyStick;
 

@@ -86,7 +86,7 @@ public static class HudBuilder
 
         var pause = IconButton(items, "PauseButton", "pause", "", TopRight, new Vector2(-24f, 24f), 64f,
             hud.OnPausePressed, Control.Pause, "Esc");
-        _ = pause;
+        ctx.PauseButton = pause.SceneObject;
 
         var enemies = Label(items, "EnemyCount", "0", 28, BloodBright, TopCenter, new Vector2(0f, 24f), new Vector2(200f, 36f), bold: true);
         enemies.SceneObject.SetActive(false);
@@ -115,9 +115,11 @@ public static class HudBuilder
         hud.lightSwitch = ActionButton(items, "LightSwitch", "star", "Light", slot, hud.LightOnOffPressed);
 
         // Hiding: the player controller shows it at a hiding spot; the game manager swaps its picture and does the glide.
-        var hide = IconButton(items, "HideBtn", "hide", "", BottomRight, new Vector2(-150f, -180f), 96f, HidePlayer, Control.Hide, "H");
+        var hide = IconButton(items, "HideBtn", "hide", "", BottomRight, new Vector2(-150f, -180f), 96f, HidePlayer, Control.Hide, "H",
+            out var hideIcon);
         hide.SceneObject.SetActive(false);
         ctx.HideButton = hide.SceneObject;
+        ctx.HideButtonIcon = hideIcon;
         ctx.JoyStick = stick;
     }
 
@@ -250,7 +252,7 @@ public static class HudBuilder
             instruction = instruction,
             Panel = speech,
             timer = timer,
-            pauseObject = hud.HUDITems?.Transform.FindDeep("PauseButton")?.SceneObject,
+            pauseObject = ctx.PauseButton,
             joyStick = hud.joyStick,
             mainCameraObject = ctx.MainCamera,
         };
@@ -320,9 +322,9 @@ public static class HudBuilder
         var complete = screen.AddComponent<LevelComplete>();
 
         var reward = TextButton(panel, "LevelCompleteRewardText", "Free reward: watch a video for an extra Stealth or StunGun",
-            TopCenter, new Vector2(0f, 238f), new Vector2(560f, 52f), hud.GameOverReward, null, null);
-        var rewardCaption = reward.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-        if (rewardCaption != null) { rewardCaption.FontSize = 18; rewardCaption.Color = new Color(255, 220, 120); }
+            TopCenter, new Vector2(0f, 238f), new Vector2(560f, 52f), hud.GameOverReward, null, null, out var rewardCaption);
+        rewardCaption.FontSize = 18;
+        rewardCaption.Color = new Color(255, 220, 120);
         reward.SceneObject.SetActive(false);
         hud.levelCompleteRewardText = reward.SceneObject;
 

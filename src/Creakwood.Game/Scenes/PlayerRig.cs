@@ -84,7 +84,7 @@ public static class PlayerRig
         });
 
         var start = Environment.GetEnvironmentVariable(StartMarkerVariable);
-        if (!string.IsNullOrWhiteSpace(start)) player.AddComponent(new StartAtMarker { spot = start.Trim(), markers = ctx.Markers });
+        if (!string.IsNullOrWhiteSpace(start)) player.AddComponent(new StartAtMarker { spot = start.Trim(), markers = ctx.Markers, camRig = camObject.Transform });
 
         ctx.Player = player;
         ctx.PlayerCamRig = camObject;
@@ -115,6 +115,7 @@ public static class PlayerRig
     {
         public string spot = "";
         public IReadOnlyDictionary<string, Vector3>? markers;
+        public Platform.Transform? camRig;
         private int frames;
 
         public override void Update()
@@ -137,8 +138,7 @@ public static class PlayerRig
             }
             Transform.Position = p;
             Transform.Rotation = Quaternion.Identity;
-            var cam = Transform.Find("PlayerCam");
-            if (cam != null) cam.EulerAngles = new Vector3(8f, yaw, 0f);
+            if (camRig != null) camRig.EulerAngles = new Vector3(8f, yaw, 0f);
             GameConsole.Log($"{StartMarkerVariable}: player placed at '{name}'");
         }
     }

@@ -180,5 +180,7 @@ public static class SceneLoader
     public static SceneLoadOperation? LoadSceneAsync(string name) => Engine.Current.Scenes.RequestAsync(name);
     public static string ActiveSceneName => Engine.Current.Scenes.Active.Name;
     public static bool IsRegistered(string name) => Engine.Current.Scenes.IsRegistered(name);
+    /// <summary>Every scene name the running engine can load, in the order they were registered.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Engine.Current.Scenes.RegisteredNames.ToArray();
     public static Scene ActiveScene => Engine.Current.Scenes.Active;
 }

@@ -18,6 +18,7 @@ public class HidingTests
         public GameManager Manager = null!;
         public PlayerCheck Spot = null!;
         public SceneObject HideButton = null!;
+        public Image? HideIcon;
         public SceneObject? Second;
     }
 
@@ -34,7 +35,7 @@ public class HidingTests
             r.HideButton.AddComponent<UiRect>();
             var icon = new SceneObject("Icon", r.HideButton);
             icon.AddComponent<UiRect>();
-            icon.AddComponent<Image>();
+            r.HideIcon = icon.AddComponent<Image>();
             r.HideButton.SetActive(false);
             r.Spot = HidingSpotBuilder.Create("Wardrobe", new Vector3(0, 0, 0), 0f, underBed: false, depth: 0.9f, r.HideButton, canvas);
             if (secondNeighbour) r.Second = NeighbourRig.CreateNeighbour(new Vector3(-20, 0, 20));
@@ -48,6 +49,7 @@ public class HidingTests
         sphere.Center = new Vector3(0, -1f, 0);
         GameManagerRig.Build(ctx);
         ctx.HideButton = r.HideButton;
+        ctx.HideButtonIcon = r.HideIcon;
         ctx.Neighbour = r.S.Neighbour;
         GameManagerRig.ConnectHud(ctx);
         r.Manager = ctx.Manager!.GetComponent<GameManager>()!;
