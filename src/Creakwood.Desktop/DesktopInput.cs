@@ -29,7 +29,6 @@ internal sealed class DesktopInput
         (KeyboardKey.N, Control.Next),
         (KeyboardKey.T, Control.Retry),
         (KeyboardKey.M, Control.Home),
-        (KeyboardKey.F3, Control.Debug),
     ];
 
     /// <summary>Gamepad buttons and their controls (A on a panel confirms, start pauses and backs out).</summary>

@@ -12,11 +12,8 @@ public static class SceneTags
     public const string MAIN_CAMERA = Camera.MainCameraTag;
     /// <summary>A hiding spot's volume.</summary>
     public const string HIDE_POS = "hidePos";
-    /// <summary>The lower-case door the player's own trigger check knows; not <see cref="Constant.TAG.DOOR"/> ("Door").</summary>
-    public const string PLAYER_DOOR = "door";
-    public const string KEY = "key";
-    public const string KITCHEN = "kitchen";
     public const string HIDE_TUTORIAL = "HideTutorial";
     public const string RADAR_TUTORIAL = "RadarTutorial";
-    public const string SEARCHING_OBJECT = "SearchingObject";
+    /// <summary>A level's goal volume; the radar points the way to it.</summary>
+    public const string GOAL = "Goal";
 }

@@ -92,6 +92,8 @@ internal static class LevelContent
         public float DistanceFromPlayerForRandomMovement { get; set; }
         public bool EnemySpawnedFromLevel { get; set; }
         public bool showRadar { get; set; }
+        /// <summary>Where the radar lesson opens, for a player who has not had it yet.</summary>
+        public VolumeEntry? radarTutorialTrigger { get; set; }
         public ActivityEntry? activityObject { get; set; }
         public List<VolumeEntry> goals { get; set; } = new();
         /// <summary>Names of the hand-operated doors locked while this level is played (first episode, levels 1 to 4).</summary>

@@ -79,6 +79,20 @@ public sealed class LevelTemplate
             data.hideTutorialTrigger = trigger;
         }
 
+        // The radar lesson, for a player who has not had it yet: the player's trigger table opens it
+        // and saves its flag; the volume's own component puts it away, so it fires once.
+        if (e.radarTutorialTrigger != null && PreferenceManager.getRotateTutorialValue() == 0)
+        {
+            var v = e.radarTutorialTrigger;
+            var trigger = new SceneObject("RadarTutorialTrigger", root) { Tag = "RadarTutorial" };
+            trigger.Transform.Position = Places.Resolve(v.marker, v.offset, v.position);
+            var box = trigger.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = LevelPlaces.ToVector(v.size, new Vector3(2f, 3f, 2f));
+            box.Center = new Vector3(0f, box.Size.Y * 0.5f, 0f);
+            trigger.AddComponent<Hud.RadarTutorial>();
+        }
+
         return root.AddComponent(data);
     }
 

@@ -18,11 +18,11 @@ public static class HudBuilder
         "WASD / arrows   move\n" +
         "Mouse   look around\n" +
         "E   use, open, pick up\n" +
-        "Shift   sprint\n" +
+        "Shift (hold)   sprint\n" +
         "Q   stun gun\n" +
         "R   invisibility\n" +
         "H   hide / leave hiding spot\n" +
-        "Tab   radar\n" +
+        "Tab   radar on / off\n" +
         "Esc   pause / back\n" +
         "F11   full screen";
 
@@ -74,15 +74,12 @@ public static class HudBuilder
         Label(stick, "Hint", "WASD", 16, Dim, BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 22f));
         hud.joyStick = stick;
         hud.joyStickControl = knob;
+        SprintRig.Build(items, stick, ctx);
 
         // Minimap slot, top left; the radar draws itself inside it.
-        var minimap = Node(items, "Minimap", TopLeft, new Vector2(24f, 24f), new Vector2(200f, 200f));
+        var minimap = Node(items, "Minimap", TopLeft, RadarRig.SlotPosition, new Vector2(RadarRig.Width, RadarRig.Width));
         hud.minimap = minimap;
-        if (ctx.Radar == null)
-        {
-            var radar = Fill(minimap, "Radar");
-            ctx.Radar = radar;
-        }
+        ctx.Radar ??= RadarRig.Build(minimap, ctx);
 
         var pause = IconButton(items, "PauseButton", "pause", "", TopRight, new Vector2(-24f, 24f), 64f,
             hud.OnPausePressed, Control.Pause, "Esc");
@@ -201,7 +198,7 @@ public static class HudBuilder
         hud.hideTutorial = hide;
         hud.tutorialHideButton = hideBtn.SceneObject;
 
-        var radar = Tutorial(root, "RadarTutorial", "RADAR", "The radar shows where the neighbour is.\nRed means danger. Keep your distance.");
+        var radar = Tutorial(root, "RadarTutorial", "RADAR", "The radar shows where the neighbour is: red means him.\nBlue is a place to hide. Tab shows or hides it.");
         TextButton(radar, "OkBtn", "Got it", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), hud.HideRadarTutorial,
             Control.Confirm, "Enter", primary: true);
         hud.RadarTutorial = radar;
@@ -301,7 +298,12 @@ public static class HudBuilder
     private static SceneObject BuildWaitBackground(SceneObject root)
     {
         var wait = Veiled(root, "WaitBG", new Color(4, 2, 2, 255));
-        Label(wait, "Loading", "The night goes on...", 30, Dim, Center, new Vector2(0f, 70f), new Vector2(600f, 40f));
+        var loading = Label(wait, "Loading", "The night goes on...", 30, Dim, Center, new Vector2(0f, 70f), new Vector2(600f, 40f));
+        // The dots come and go while the next scene loads, three steps to a dot.
+        var dots = new TextChangingScript();
+        foreach (var step in new[] { "", ".", "..", "..." })
+            for (int i = 0; i < 3; i++) dots.texts.Add("The night goes on" + step);
+        loading.SceneObject.AddComponent(dots);
         var eye = Node(wait, "Eye", Center, Vector2.Zero, new Vector2(72f, 72f));
         Picture(eye, "invisible", BloodBright).PreserveAspect = true;
         wait.SetActive(false);

@@ -4,12 +4,13 @@ using Creakwood.Platform;
 
 namespace Creakwood.Game.World;
 
-/// <summary>The tagged trigger volumes the player walks into: tutorials, searchable things, the simple key and door, the kitchen hint.</summary>
+/// <summary>
+/// The tagged trigger volumes the player walks into: the radar and hiding lessons. (The simple key and
+/// door, the searchable things and the kitchen hint had reactions here once; no content carries their
+/// tags and their buttons do nothing, so they are gone.)
+/// </summary>
 public partial class PlayerController
 {
-    public SceneObject? doorBtn;
-    public SceneObject? coffeText;
-    private int keyValue;
     /// <summary>1 while the HUD's hide tutorial runs; the game manager reads and resets it.</summary>
     public int hideTutorialValue;
     private SceneObject? Hud;
@@ -44,24 +45,5 @@ public partial class PlayerController
             GameConsole.Log("Hide Tutorial has been done" + hideTutorialValue);
             PreferenceManager.setHideTutorialPlayed();
         }
-        if (obj.CompareTag(SceneTags.SEARCHING_OBJECT))
-        {
-            FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>()?.ShowPickingBtn();
-            GameConsole.Log("Required Searching");
-        }
-        if (obj.CompareTag(SceneTags.PLAYER_DOOR) && keyValue == 1) doorBtn?.SetActive(true);
-        if (obj.CompareTag(SceneTags.KEY))
-        {
-            obj.SetActive(false);
-            keyValue = 1;
-        }
-        if (obj.CompareTag(SceneTags.KITCHEN)) coffeText?.SetActive(true);
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        var obj = other.SceneObject;
-        if (obj.CompareTag(SceneTags.PLAYER_DOOR)) doorBtn?.SetActive(false);
-        if (obj.CompareTag(SceneTags.KITCHEN)) coffeText?.SetActive(false);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.World;
@@ -23,6 +24,13 @@ public partial class PlayerController : Behaviour
     public SceneObject? mainCamera;
     /// <summary>The visible body, the child "Cocoon", which turns toward the walk.</summary>
     public Platform.Transform? cocoon;
+
+    /// <summary>
+    /// The on-screen stick. The player walks only while it is shown and the opening fly-through is over:
+    /// keys and gamepad stand in for the stick, so they are put away with it (fly-through, hiding and its
+    /// glides, a screen over play). With no stick in the scene nothing holds the player back.
+    /// </summary>
+    public SceneObject? joyStick;
 
     /// <summary>The transform the look pad turns: the camera rig.</summary>
     public Platform.Transform? lookTarget;
@@ -67,13 +75,19 @@ public partial class PlayerController : Behaviour
         Hud = FindWithTag(Constant.TAG.HUD);
         playerCamObject = FindWithTag(Constant.TAG.PLAYER_CAM);
         hideTutorialValue = 0;
+        joyStick ??= Hud?.GetComponent<HUD>()?.joyStick;
     }
+
+    /// <summary>True while the controls are the player's: the stick is on show after the fly-through, and he is not hidden.</summary>
+    public bool ControlsHandedOver =>
+        !Enemy.AlertComponent.hidePlayer &&
+        (joyStick == null || (joyStick.ActiveInHierarchy && Enemy.WayPointMovement.getReady));
 
     public override void Update()
     {
         Look(Input.LookHeld, Input.Look);
-        // The stick is put away while the player hides; the keys that stand in for it go with it.
-        Walk(Enemy.AlertComponent.hidePlayer ? Vector2.Zero : Input.Move);
+        bool free = ControlsHandedOver;
+        Walk(free ? Input.Move : Vector2.Zero, free);
     }
 
     public override void OnDisable()
@@ -108,10 +122,11 @@ public partial class PlayerController : Behaviour
         lookTarget.EulerAngles = new Vector3(pitch, MathUtil.Wrap360(yaw), 0f);
     }
 
-    private void Walk(Vector2 stick)
+    private void Walk(Vector2 stick, bool free)
     {
         var dir = new Vector3(stick.X, 0f, stick.Y);
-        if (sprint)
+        // A sprint runs on by itself, so it too waits for the controls.
+        if (sprint && free)
         {
             movementSpeed = SprintSpeed;
             dir = Vector3.UnitZ;
@@ -164,9 +179,11 @@ public partial class PlayerController : Behaviour
         bool running = cameraAnimator != null && cameraAnimator.Enabled && cameraAnimator.Speed > 0f;
         if (running)
         {
-            bobPhase += dt * (sprint ? 13f : 8f) * (cameraAnimator!.Speed);
+            // The sprint button sets the animator's "Sprint" while held: the head bobs harder, out of breath or not.
+            bool hard = cameraAnimator!.HasParameter("Sprint") && cameraAnimator.GetBool("Sprint");
+            bobPhase += dt * (hard ? 13f : 8f) * cameraAnimator.Speed;
             if (bobPhase > MathF.Tau) bobPhase -= MathF.Tau;
-            float amp = sprint ? 0.06f : 0.03f;
+            float amp = hard ? 0.06f : 0.03f;
             t.LocalPosition = new Vector3(MathF.Cos(bobPhase * 0.5f) * amp * 0.5f, MathF.Sin(bobPhase) * amp, 0f);
         }
         else if (t.LocalPosition != Vector3.Zero)

@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     internal InputFrame InputNow;
     internal InputFrame InputBefore;
     internal bool PointerConsumed;
+    /// <summary>A bit per <see cref="Control"/> that game code has asked about through <see cref="Input"/>.</summary>
+    internal ulong ControlsAskedFor;
 
     /// <summary>Asked to quit by the game (the back key held in the menu).</summary>
     public bool QuitRequested { get; private set; }

@@ -54,9 +54,19 @@ public static class Input
     public static bool PointerHeld => E.InputNow.PointerHeld;
     public static bool PointerPressed => E.InputNow.PointerHeld && !E.InputBefore.PointerHeld;
     public static bool PointerReleased => !E.InputNow.PointerHeld && E.InputBefore.PointerHeld;
-    public static bool IsHeld(Control c) => E.InputNow.IsHeld(c);
-    public static bool WasPressed(Control c) => E.InputNow.IsHeld(c) && !E.InputBefore.IsHeld(c);
-    public static bool WasReleased(Control c) => !E.InputNow.IsHeld(c) && E.InputBefore.IsHeld(c);
+    public static bool IsHeld(Control c) => Asked(c).InputNow.IsHeld(c);
+    public static bool WasPressed(Control c) => Asked(c).InputNow.IsHeld(c) && !E.InputBefore.IsHeld(c);
+    public static bool WasReleased(Control c) => !Asked(c).InputNow.IsHeld(c) && E.InputBefore.IsHeld(c);
+
+    /// <summary>Every control game code has asked about so far, a bit per <see cref="Control"/>: a bound key nobody asks about is dead.</summary>
+    public static ulong ControlsAskedFor => E.ControlsAskedFor;
+
+    private static Engine Asked(Control c)
+    {
+        var e = E;
+        e.ControlsAskedFor |= 1UL << (int)c;
+        return e;
+    }
     /// <summary>Set by an interface element that took this frame's click, so the world does not also see it.</summary>
     public static bool PointerConsumed { get => E.PointerConsumed; set => E.PointerConsumed = value; }
 }
