@@ -1,0 +1,137 @@
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Platform;
+using Creakwood.Tests.Flow;
+using Creakwood.Tests.TestSupport;
+using Creakwood.Tests.World;
+
+namespace Creakwood.Tests.Hud;
+
+public class TutorialTriggerTests
+{
+    private static SceneObject? LessonVolume => SceneObject.Find("RadarTutorialTrigger");
+
+    /// <summary>Walks north from the front door through the hall; true if the radar lesson came up on the way.</summary>
+    private static bool WalkThroughTheHall(TestWorld w)
+    {
+        var hud = GamePlayProbe.TheHud;
+        w.Host.Input.Move = new Vector2(0f, 1f);
+        bool opened = w.Host.RunUntil(() => hud.RadarTutorial!.ActiveSelf, 60 * 4);
+        w.Host.Input.Move = Vector2.Zero;
+        return opened;
+    }
+
+    [Fact]
+    public void The_radar_lesson_opens_once_in_the_hall_and_its_saved_flag_keeps_it_shut_on_the_next_night()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        PlayLevel.Load(w, level: 2, radarLessonSeen: false);
+        Assert.NotNull(LessonVolume);
+        PlayLevel.SkipToControls(w);
+        var hud = GamePlayProbe.TheHud;
+
+        Assert.True(WalkThroughTheHall(w), "the lesson opens where the player first walks with the radar up");
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1, PreferenceManager.getRotateTutorialValue());
+        Assert.Equal(1, w.CountLogged("Trigger"));
+        Assert.Null(LessonVolume);
+        w.Host.Press(Control.Confirm);
+        Assert.False(hud.RadarTutorial!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Back and forth through the hall: it stays shut.
+        w.Host.Input.Move = new Vector2(0f, -1f);
+        w.Host.RunSeconds(2f);
+        Assert.False(WalkThroughTheHall(w));
+
+        // The next night: the flag is saved, so there is no lesson volume at all.
+        // Read back from the data directory, as a fresh start of the game would.
+        KeyValueStore.ResetShared();
+        Assert.Equal(1, PreferenceManager.getRotateTutorialValue());
+        PlayLevel.Load(w, level: 2, radarLessonSeen: false);
+        Assert.Null(LessonVolume);
+        PlayLevel.SkipToControls(w);
+        Assert.False(WalkThroughTheHall(w));
+        Assert.Equal(1, w.CountLogged("Trigger"));
+    }
+
+    [Fact]
+    public void The_neighbour_walking_into_the_radar_lesson_opens_nothing()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        PlayLevel.Load(w, level: 2, radarLessonSeen: false);
+        w.Host.RunFrames(3);
+        var volume = LessonVolume!;
+        var neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!;
+        neighbour.GetComponent<NavAgent>()!.Warp(volume.Transform.Position);
+        neighbour.Transform.Position = volume.Transform.Position;
+        w.Host.RunFrames(5);
+        Assert.False(GamePlayProbe.TheHud.RadarTutorial!.ActiveSelf);
+        Assert.True(volume.ActiveSelf);
+        Assert.Equal(0, PreferenceManager.getRotateTutorialValue());
+    }
+
+    [Fact]
+    public void The_collect_lesson_turns_the_view_to_its_object_and_opens_half_a_second_later_once_only()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        PlayLevel.Load(w, level: 2);
+        PlayLevel.SkipToControls(w);
+        var hud = GamePlayProbe.TheHud;
+        var cam = SceneObject.FindWithTag(Constant.TAG.PLAYER_CAM)!;
+        var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
+
+        // A thing on a shelf up ahead and to the right, with a volume round it.
+        var thing = new SceneObject("TutorialThing");
+        thing.Transform.Position = cam.Transform.Position + new Vector3(1.2f, -0.5f, 2.4f);
+        var box = thing.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 2f, 2f);
+        var lesson = thing.AddComponent<TutorialCollect>();
+        w.Host.RunFrame();
+
+        w.Host.Input.Move = new Vector2(0f, 1f);
+        Assert.True(w.Host.RunUntil(() => lesson.isTriggered, 60 * 2));
+        w.Host.Input.Move = Vector2.Zero;
+        w.Host.RunSeconds(0.4f);
+        Assert.False(hud.TutorialPanel!.ActiveSelf);
+        w.Host.RunRealSeconds(0.15f); // the panel stops game time as it opens
+        Assert.True(hud.TutorialPanel.ActiveSelf);
+        Assert.Same(thing, hud.Collectable);
+        Assert.Equal(0f, Time.TimeScale);
+        // Half-way through its turn the view already leans toward the thing.
+        var toThing = Vector3.Normalize(PlayLevel.Flat(thing.Transform.Position - cam.Transform.Position));
+        Assert.True(Vector3.Dot(PlayLevel.Flat(cam.Transform.Forward), toThing) > 0.9f);
+
+        // Closed by hand here (the collect button is the collectables' business); a second visit opens nothing.
+        Time.TimeScale = 1f;
+        hud.TutorialPanel.SetActive(false);
+        player.Transform.Position -= new Vector3(0f, 0f, 4f);
+        w.Host.RunFrames(3);
+        player.Transform.Position += new Vector3(0f, 0f, 4f);
+        w.Host.RunSeconds(1f);
+        Assert.False(hud.TutorialPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_changing_text_shows_its_texts_in_order_a_tenth_of_a_second_each_round_and_round()
+    {
+        using var w = new TestWorld();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent(new UiCanvas());
+        var label = new SceneObject("Label", canvas);
+        var text = label.AddComponent<Text>();
+        var cycle = new TextChangingScript();
+        cycle.texts.AddRange(["one", "two", "three"]);
+        label.AddComponent(cycle);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            w.Host.RunSeconds(i == 0 ? 0.05f : 0.1f);
+            seen.Add(text.Value);
+        }
+        Assert.Equal(new[] { "one", "two", "three", "one", "two", "three", "one", "two" }, seen);
+    }
+}
