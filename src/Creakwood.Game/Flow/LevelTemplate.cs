@@ -16,6 +16,8 @@ public sealed class LevelTemplate
     // A waypoint's volume: tall enough that a walker of any height passes through it.
     private static readonly Vector3 WayPointVolume = new(1f, 3f, 1f);
     private const float EyeHeight = 1.6f;
+    /// <summary>The tag of the level's goal volumes.</summary>
+    public const string GoalTag = "Goal";
 
     internal LevelContent.LevelEntry Entry { get; }
     internal LevelPlaces Places { get; }
@@ -164,7 +166,8 @@ public sealed class LevelTemplate
     private void Volume(SceneObject parent, LevelContent.VolumeEntry v, int index)
     {
         var type = v.type ?? "";
-        var obj = new SceneObject($"{(type.Length > 0 ? type : "Goal")}{index}", parent);
+        // Tagged so the radar can point the way.
+        var obj = new SceneObject($"{(type.Length > 0 ? type : "Goal")}{index}", parent) { Tag = GoalTag };
         obj.Transform.Position = Places.Resolve(v.marker, v.offset, v.position);
         var box = obj.AddComponent<BoxCollider>();
         box.IsTrigger = true;

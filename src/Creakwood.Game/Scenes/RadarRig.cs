@@ -9,7 +9,7 @@ namespace Creakwood.Game.Scenes;
 /// <summary>
 /// The radar in the display's top-left slot: a framed screen of dark red rings, the player's view cone
 /// in the middle, and dots for the hiding spots (blue), things to pick up (green), the neighbour (red)
-/// and the ghosts (violet). The level spawner switches it on for the levels that show it.
+/// and the way out of the night, the level's goal (violet). The level spawner switches it on for the levels that show it.
 /// </summary>
 public static class RadarRig
 {
@@ -46,7 +46,7 @@ public static class RadarRig
             radarBlip3Tag = Constant.TAG.ENEMY,
             radarBlip4Active = true,
             radarBlip4Color = new Color(220, 90, 255),
-            radarBlip4Tag = HauntingRig.GhostTag,
+            radarBlip4Tag = Flow.LevelTemplate.GoalTag,
             PlayerCamera = ctx.MainCamera,
         });
         return obj;

@@ -11,7 +11,10 @@ namespace Creakwood.Game.World;
 /// </summary>
 public class Sprint : Behaviour
 {
-    /// <summary>Hidden switch for screenshots: "hold" keeps the sprint held whenever the controls are the player's.</summary>
+    /// <summary>
+    /// Hidden switch for screenshots: "hold" skips the opening fly-through and keeps the sprint held
+    /// whenever the controls are the player's.
+    /// </summary>
     public const string DebugVariable = "CREAKWOOD_DEBUG_SPRINT";
 
     public const float StepDelay = 0.2f;
@@ -38,6 +41,7 @@ public class Sprint : Behaviour
     private AudioSource? breath;
     private bool _held;
     private bool _debugHold;
+    private bool _debugSkipped;
 
     // Stamina steps in flight, each applied StepDelay after the physics step that started it. A ring
     // of due times stands in for one short routine per step, so a sprint makes no garbage.
@@ -83,6 +87,12 @@ public class Sprint : Behaviour
     public override void Update()
     {
         ApplyDueSteps();
+        if (_debugHold && !_debugSkipped && Time.FrameCount > 2)
+        {
+            _debugSkipped = true;
+            var hud = FindWithTag(Core.Constant.TAG.HUD)?.GetComponent<Hud.HUD>();
+            hud?.Assistant?.GetComponent<Hud.Assistant>()?.Skip();
+        }
 
         // The key is read every frame; it counts only while the controls are the player's.
         bool key = Input.IsHeld(Control.Sprint) || _debugHold;

@@ -12,7 +12,8 @@ public class HouseWalkTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         w.Engine.LoadSceneNow("GamePlay");
-        w.Host.RunSeconds(1f);
+        // The keys walk him only once the fly-through has handed the controls over.
+        PlayLevel.SkipToControls(w);
         // Only the house and the player matter here: the neighbour is sent away.
         SceneObject.FindWithTag("Enemy")?.SetActive(false);
         var player = SceneObject.FindWithTag("Player")!;

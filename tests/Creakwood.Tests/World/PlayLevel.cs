@@ -22,7 +22,7 @@ internal static class PlayLevel
     /// <summary>Waits for the assistant's skip button, presses its key, and waits for the controls.</summary>
     public static PlayerController SkipToControls(TestWorld w)
     {
-        var skip = SceneObject.FindComponent<Creakwood.Game.Hud.Assistant>()!.skipBtn!;
+        var skip = GamePlayProbe.TheHud.Assistant!.GetComponent<Creakwood.Game.Hud.Assistant>()!.skipBtn!;
         Assert.True(w.Host.RunUntil(() => skip.ActiveInHierarchy, 60 * 30), "the skip button comes up");
         w.Host.Press(Control.Skip);
         var pc = Player;
