@@ -16,8 +16,6 @@ public sealed class LevelTemplate
     // A waypoint's volume: tall enough that a walker of any height passes through it.
     private static readonly Vector3 WayPointVolume = new(1f, 3f, 1f);
     private const float EyeHeight = 1.6f;
-    /// <summary>The tag of the level's goal volumes.</summary>
-    public const string GoalTag = "Goal";
 
     internal LevelContent.LevelEntry Entry { get; }
     internal LevelPlaces Places { get; }
@@ -86,7 +84,7 @@ public sealed class LevelTemplate
         if (e.radarTutorialTrigger != null && PreferenceManager.getRotateTutorialValue() == 0)
         {
             var v = e.radarTutorialTrigger;
-            var trigger = new SceneObject("RadarTutorialTrigger", root) { Tag = "RadarTutorial" };
+            var trigger = new SceneObject("RadarTutorialTrigger", root) { Tag = SceneTags.RADAR_TUTORIAL };
             trigger.Transform.Position = Places.Resolve(v.marker, v.offset, v.position);
             var box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;
@@ -167,7 +165,7 @@ public sealed class LevelTemplate
     {
         var type = v.type ?? "";
         // Tagged so the radar can point the way.
-        var obj = new SceneObject($"{(type.Length > 0 ? type : "Goal")}{index}", parent) { Tag = GoalTag };
+        var obj = new SceneObject($"{(type.Length > 0 ? type : "Goal")}{index}", parent) { Tag = SceneTags.GOAL };
         obj.Transform.Position = Places.Resolve(v.marker, v.offset, v.position);
         var box = obj.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -37,7 +37,7 @@ public static class RadarRig
             Rdr_CenterTag = Constant.TAG.PLAYER,
             radarBlip1Active = true,
             radarBlip1Color = new Color(90, 150, 255),
-            radarBlip1Tag = "hidePos",
+            radarBlip1Tag = SceneTags.HIDE_POS,
             radarBlip2Active = true,
             radarBlip2Color = new Color(90, 230, 110),
             radarBlip2Tag = Constant.TAG.COLLECTABLE,
@@ -46,7 +46,7 @@ public static class RadarRig
             radarBlip3Tag = Constant.TAG.ENEMY,
             radarBlip4Active = true,
             radarBlip4Color = new Color(220, 90, 255),
-            radarBlip4Tag = Flow.LevelTemplate.GoalTag,
+            radarBlip4Tag = SceneTags.GOAL,
             PlayerCamera = ctx.MainCamera,
         });
         return obj;

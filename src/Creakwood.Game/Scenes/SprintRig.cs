@@ -12,8 +12,11 @@ namespace Creakwood.Game.Scenes;
 /// </summary>
 public static class SprintRig
 {
-    public static Sprint Build(SceneObject items, SceneObject stick, GamePlayContext ctx)
+    /// <summary>The bar, the button and the <see cref="Sprint"/>; none of them in a scene with no player to run.</summary>
+    public static Sprint? Build(SceneObject items, SceneObject stick, GamePlayContext ctx)
     {
+        var controller = ctx.Player?.GetComponent<PlayerController>();
+        if (controller == null) return null;
         var obj = Node(items, "Sprint", BottomLeft, new Vector2(40f, -250f), new Vector2(200f, 18f));
         // Heavy breathing and a racing heart while the button is held.
         var breath = obj.AddComponent<AudioSource>();
@@ -43,12 +46,11 @@ public static class SprintRig
 
         var sprint = new Sprint
         {
-            controller = ctx.Player?.GetComponent<PlayerController>(),
+            controller = controller,
             eneryFiller = fill,
             cameraController = ctx.MainCamera?.GetComponent<Animator>(),
             sprintButton = button,
         };
-        if (sprint.controller == null) GameConsole.Warn("SprintRig: the scene has no player controller; the sprint button does nothing");
         return obj.AddComponent(sprint);
     }
 }

@@ -15,8 +15,8 @@ public class DoorTests
     /// <summary>The real scene, the neighbour sent away, the player stood at a spot looking along a yaw.</summary>
     internal static (SceneObject player, HUD hud) House(TestWorld w, Vector3 at, float yaw, int episode = 1, int level = 1)
     {
-        GamePlayProbe.Load(w, episode, level);
-        w.Host.RunSeconds(1f);
+        // The keys walk him only once the fly-through has handed the controls over.
+        Play.StartLevel(w, episode, level);
         SceneObject.FindWithTag("Enemy")?.SetActive(false);
         var player = SceneObject.FindWithTag("Player")!;
         var rig = SceneObject.FindWithTag("PlayerCam")!;
