@@ -93,7 +93,13 @@ public class Radar : Behaviour
 
     public override void Update()
     {
-        if (Input.WasPressed(Control.Radar)) shown = !shown;
+        if (Input.WasPressed(Control.Radar))
+        {
+            shown = !shown;
+            // Whatever the scene hangs under the radar (its frame) goes and comes back with it.
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetActive(shown);
+        }
         if (DEV_MODE) setRadarLocation();
     }
 

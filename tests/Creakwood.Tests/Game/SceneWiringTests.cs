@@ -27,8 +27,6 @@ public class SceneWiringTests
         ["LevelData.NeighborObj"] = "not used by any operation",
         ["GameManager.insideComponent"] = "optional: nothing in the house is hidden while the player hides",
         ["EnemyAnimationController.animator2Controller"] = "optional second animator; the neighbour here has one",
-        ["PlayerController.doorBtn"] = "only for a trigger tagged \"door\", which the house has none of",
-        ["PlayerController.coffeText"] = "only for a trigger tagged \"kitchen\", which the house has none of",
         ["WayPointMovement.Eye"] = "only a camera rig's walker turns an eye; the neighbour's has none",
         ["HUD.playerCam"] = "no separate camera-follow component: the player controller looks, and a catch switches it off",
         ["HUD.dayNightManager"] = "no time-of-day driver in this build",

@@ -90,11 +90,14 @@ public class RadarTests
         using var w = new TestWorld(registerGameScenes: true);
         PlayLevel.Load(w, level: 2);
         w.Host.RunFrames(3);
+        var frame = SceneObject.FindComponent<Radar>()!.Transform.Find("Frame")!.SceneObject;
         Assert.NotEmpty(Draw(w).Rects);
         w.Host.Press(Control.Radar);
         Assert.Empty(Draw(w).Rects);
+        Assert.False(frame.ActiveInHierarchy, "the frame goes with the radar");
         w.Host.Press(Control.Radar);
         Assert.NotEmpty(Draw(w).Rects);
+        Assert.True(frame.ActiveInHierarchy);
         // The pause screen puts it away with the rest of the display.
         w.Host.Press(Control.Back);
         Assert.Empty(Draw(w).Rects);
