@@ -15,6 +15,7 @@ public static class GameBoot
         Register("Splash", SplashScene.Build);
         Register("Menu", MenuScene.Build);
         Register("GamePlay", GamePlayScene.Build);
+        Register("CrazyScientistGamePlay", CrazyScientistGamePlayScene.Build);
     }
 
     // Every scene can play effects: the kept sound manager exists before any of its objects start.

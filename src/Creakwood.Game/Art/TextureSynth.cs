@@ -14,7 +14,7 @@ public static class TextureSynth
     private const int S = 256;
 
     private static readonly string[] names =
-        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete"];
+        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete", "labtile"];
 
     private static readonly ArtCache<ImageData> cache = new(Build, () => Missing(), "no texture named \"{0}\"; using the missing checker");
 
@@ -38,6 +38,7 @@ public static class TextureSynth
         "dirt" => Dirt(),
         "brick" => Brick(),
         "concrete" => Concrete(),
+        "labtile" => LabTile(),
         _ => null,
     };
 
@@ -214,6 +215,26 @@ public static class TextureSynth
             c = Vector3.Lerp(c, c * 0.55f + Rgb(0.06f, 0.05f, 0.02f), Smoothstep(0.45f, 0.8f, grime) * (1f - Smoothstep(1f, 10f, edge) * 0.6f));
             c = Vector3.Lerp(grout * (0.7f + 0.6f * grime), c, Smoothstep(1f, 2.2f, edge));
             return c * (1f - 0.8f * cracks[y * S + x]);
+        });
+    }
+
+    /// <summary>Laboratory wall tiles: small white glazed squares in pale grout, clean but for a little wear.</summary>
+    public static ImageData LabTile()
+    {
+        const uint seed = 0x1AB71u;
+        const int tile = 32;
+        var glaze = Rgb(0.80f, 0.83f, 0.84f);
+        var grout = Rgb(0.46f, 0.48f, 0.49f);
+        return Paint("labtile", (x, y, u, v) =>
+        {
+            int tx = x / tile, ty = y / tile;
+            float lx = (x + 0.5f) % tile, ly = (y + 0.5f) % tile;
+            float edge = MathF.Min(MathF.Min(lx, tile - lx), MathF.Min(ly, tile - ly));
+            var c = glaze * (1f + 0.05f * (Hash01(tx, ty, seed) - 0.5f) + 0.06f * (Fbm(u, v, 8, 8, 3, seed + 1) - 0.5f));
+            c *= 1f + 0.10f * (1f - Smoothstep(1.5f, 4f, MathF.Min(lx, ly))) - 0.10f * (1f - Smoothstep(1.5f, 4f, MathF.Min(tile - lx, tile - ly)));
+            float wear = Fbm(u, v, 4, 4, 4, seed + 2);
+            c = Vector3.Lerp(c, c * 0.8f, Smoothstep(0.6f, 0.85f, wear));
+            return Vector3.Lerp(grout, c, Smoothstep(0.8f, 1.8f, edge));
         });
     }
 

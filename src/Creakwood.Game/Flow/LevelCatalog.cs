@@ -26,11 +26,15 @@ public static class LevelCatalog
 
     public static string FileFor(int episode) => Path.Combine(Folder, $"episode{episode}.json");
 
+    /// <summary>The levels played in the laboratory.</summary>
+    public static string LaboratoryFile => Path.Combine(Folder, "laboratory.json");
+
     /// <summary>The level list of an episode, level n at index n − 1, its spots resolved against the house's markers.</summary>
     public static LevelTemplate[] Load(int episode, IReadOnlyDictionary<string, Vector3> markers) =>
         Load(episode, FileFor(episode), markers);
 
-    public static LevelTemplate[] Load(int episode, string path, IReadOnlyDictionary<string, Vector3> markers)
+    /// <param name="wholeEpisode">The file is an episode's list, which must reach as far as a saved level can.</param>
+    public static LevelTemplate[] Load(int episode, string path, IReadOnlyDictionary<string, Vector3> markers, bool wholeEpisode = true)
     {
         string name = Path.GetFileName(path);
         var places = new LevelPlaces(markers, name);
@@ -55,7 +59,7 @@ public static class LevelCatalog
             GameConsole.Error($"level content {name} holds no levels; episode {episode} plays one stand-by level");
             return StandBy(episode, places);
         }
-        if (file.levels.Count < LevelsPerEpisode)
+        if (wholeEpisode && file.levels.Count < LevelsPerEpisode)
             GameConsole.Warn($"level content {name} holds {file.levels.Count} levels; a saved level beyond them plays level 1");
         var result = new LevelTemplate[file.levels.Count];
         for (int i = 0; i < result.Length; i++)
@@ -65,7 +69,7 @@ public static class LevelCatalog
             entry.cameraWayPoints ??= new();
             entry.goals ??= new();
             entry.lockedDoors ??= new();
-            if (entry.goals.Count == 0)
+            if (entry.goals.Count == 0 && string.IsNullOrWhiteSpace(entry.wonAt))
                 GameConsole.Warn($"level content {name}: level {i + 1} has no goal; it cannot be won by reaching a volume");
             if (entry.unknown is { Count: > 0 })
                 foreach (var key in entry.unknown.Keys)

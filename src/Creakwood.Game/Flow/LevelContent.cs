@@ -98,6 +98,8 @@ internal static class LevelContent
         public List<VolumeEntry> goals { get; set; } = new();
         /// <summary>Names of the hand-operated doors locked while this level is played (first episode, levels 1 to 4).</summary>
         public List<string> lockedDoors { get; set; } = new();
+        /// <summary>What wins a level that has no goal volume (a terminal of the laboratory, say); for the designer and the load check.</summary>
+        public string? wonAt { get; set; }
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }

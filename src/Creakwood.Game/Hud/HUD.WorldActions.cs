@@ -2,6 +2,7 @@ using System.Collections;
 using Creakwood.Game.Core;
 using Creakwood.Game.World.Collectables;
 using Creakwood.Game.World.Doors;
+using Creakwood.Game.World.Objects;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Hud;
@@ -165,9 +166,21 @@ public partial class HUD
 
     // ---- light, dig and re-life ----
 
-    public void LightOnOffPressed() { }
+    public void ShowLightOnOffButton(LightOnOFF pLightOnOff)
+    {
+        lightOnOff = pLightOnOff;
+        Show(lightSwitch, true);
+    }
+
+    public void HideLightOnOffButton(LightOnOFF pLightOnOff)
+    {
+        lightOnOff = pLightOnOff;
+        Show(lightSwitch, false);
+    }
+
+    public void LightOnOffPressed() => lightOnOff?.LightOnOff();
     public void showSpadeBtn() => Show(SpadeButton, true);
-    public void SpadeBtnPressed() { }
+    public void SpadeBtnPressed() => FindObjectOfType<Grave>()?.onDig();
     public void ShowReLifeBtn() => Show(ReLifeBtn, true);
     public void HideReLifeBtn() => Show(ReLifeBtn, false);
     public void ReLifeActionBtn() { }

@@ -59,6 +59,8 @@ public partial class HUD : Behaviour
     public SceneObject? doorUnlockPopUp;
     public SceneObject? doorlockPopUp;
     public SceneObject? lightSwitch;
+    /// <summary>The light switch the player last came to or left; its button works it.</summary>
+    public World.Objects.LightOnOFF? lightOnOff;
     public SceneObject? rewardedPanel;
     /// <summary>What the next rewarded video grants: one of the reward kinds below; 0 before any offer.</summary>
     public int rewardedKey;

@@ -49,6 +49,10 @@ public sealed class GamePlayContext
 
     /// <summary>The shared button a pick-up offers beside it, and the first-time collect panel with its button.</summary>
     public SceneObject? InteractionButton, CollectCanvas, CollectButton;
+    /// <summary>The floor plan the house was built from.</summary>
+    public Creakwood.Game.World.House.HousePlan? Plan;
+    /// <summary>The laboratory's pieces (or the house's switches and graves) that still need wiring.</summary>
+    public Creakwood.Game.World.Lab.LabConstruction.Built? Lab;
 
     public GamePlayContext(string sceneName) => SceneName = sceneName;
 

@@ -16,6 +16,7 @@ public static class HouseBuilder
         var root = new SceneObject("House");
         HouseConstruction.Build(plan, root, ctx.Markers, ctx.Doors, ctx.HideSpots);
         ctx.HouseRoot = root;
+        ctx.Plan = plan;
         SetTheNight(Engine.Current.RenderSettings);
         // The walkable surface is taken from the house as it stands now, before anyone walks on it.
         Engine.Current.Navigation.Build();

@@ -1,3 +1,4 @@
+using Creakwood.Game.Core;
 using Creakwood.Game.Flow;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World.Goals;
@@ -14,11 +15,17 @@ public static class LevelSetup
     public static void Build(GamePlayContext ctx)
     {
         var obj = new SceneObject("LevelSpawner");
+        // The laboratory has its own levels, whichever episode leads there: the one laid out for it
+        // is played, while the episode's level number stays the one shown and saved.
+        bool lab = ctx.SceneName == Constant.SCENE.GAME_PLAY_SCIENTIST;
+        var labLevels = lab ? LevelCatalog.Load(Constant.CurrEP, LevelCatalog.LaboratoryFile, ctx.Markers, wholeEpisode: false) : null;
         var spawner = new LevelSpawner
         {
-            levelEp1 = LevelCatalog.Load(1, ctx.Markers),
-            levelEp2 = LevelCatalog.Load(2, ctx.Markers),
-            levelEp3 = LevelCatalog.Load(3, ctx.Markers),
+            levelEp1 = labLevels ?? LevelCatalog.Load(1, ctx.Markers),
+            levelEp2 = labLevels ?? LevelCatalog.Load(2, ctx.Markers),
+            levelEp3 = labLevels ?? LevelCatalog.Load(3, ctx.Markers),
+            is_Customized_level_on = lab,
+            customized_level_num = 1,
             Neighbor = ctx.Neighbour,
             Player = ctx.Player,
             playerCamObject = ctx.PlayerCamRig,
@@ -29,6 +36,11 @@ public static class LevelSetup
         var hud = ctx.Hud?.GetComponent<HUD>();
         if (hud != null) hud.neighborObj = ctx.Neighbour;
 
+        if (lab)
+        {
+            obj.AddComponent(spawner);
+            return;
+        }
         var bounds = obj.AddComponent<LevelBoundedArea>();
         bounds.doorsObjects = Doors(spawner.levelEp1, 1);
         bounds.doorsObjects2 = Doors(spawner.levelEp1, 2);

@@ -15,6 +15,7 @@ public static class HouseMaterials
     private static float TilesFor(string texture) => texture switch
     {
         "tiles" => 1f,
+        "labtile" => 0.8f,
         "brick" => 0.6f,
         "wallpaper" => 0.6f,
         "grass" => 0.5f,

@@ -1,0 +1,24 @@
+using Creakwood.Game.Core;
+
+namespace Creakwood.Game.Scenes;
+
+/// <summary>
+/// The scientist's scene: the laboratory in place of the house, with the same player, manager, HUD,
+/// neighbour and ads, and the laboratory's level.
+/// </summary>
+public static class CrazyScientistGamePlayScene
+{
+    public static void Build()
+    {
+        var ctx = new GamePlayContext(Constant.SCENE.GAME_PLAY_SCIENTIST);
+        GameAudioSetup.Build(ctx);
+        LaboratoryBuilder.Build(ctx);
+        PlayerRig.Build(ctx);
+        GameManagerRig.Build(ctx);
+        HudBuilder.Build(ctx);
+        NeighbourRig.Build(ctx);
+        LaboratoryRig.Build(ctx);
+        LevelSetup.Build(ctx);
+        AdsSetup.Build(ctx);
+    }
+}
