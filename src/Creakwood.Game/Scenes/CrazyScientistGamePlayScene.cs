@@ -17,6 +17,7 @@ public static class CrazyScientistGamePlayScene
         GameManagerRig.Build(ctx);
         HudBuilder.Build(ctx);
         NeighbourRig.Build(ctx);
+        DoorRig.Build(ctx);
         LaboratoryRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);

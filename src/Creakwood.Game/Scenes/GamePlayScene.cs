@@ -10,11 +10,13 @@ public static class GamePlayScene
         var ctx = new GamePlayContext(sceneName);
         GameAudioSetup.Build(ctx);
         HouseBuilder.Build(ctx);
+        HouseObjects.Build(ctx);
         PlayerRig.Build(ctx);
         GameManagerRig.Build(ctx);
         HudBuilder.Build(ctx);
         NeighbourRig.Build(ctx);
         DoorRig.Build(ctx);
+        LaboratoryRig.Build(ctx);
         HauntingRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);

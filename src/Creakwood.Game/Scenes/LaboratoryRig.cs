@@ -1,11 +1,19 @@
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Game.World.Cards;
+using Creakwood.Game.World.Lab;
+using Creakwood.Game.World.Objects;
 using Creakwood.Platform;
+using static Creakwood.Game.Hud.HudWidgets;
 
 namespace Creakwood.Game.Scenes;
 
 /// <summary>
-/// Wires the laboratory's pieces to the HUD and the player once both exist: the card doors, the
-/// lever, the terminals, the keys, the switches with buttons of their own, and the specimens the
-/// collect button takes.
+/// Wires the laboratory's pieces (and the house's switches and graves) once the HUD and the doors
+/// exist: card doors wait shut for their cards, the lever and the terminals take the HUD's shared
+/// interaction button, keys are laid in their places and in the graves, and a switch with a button
+/// of its own gets that button.
 /// </summary>
 public static class LaboratoryRig
 {
@@ -13,6 +21,48 @@ public static class LaboratoryRig
     {
         var lab = ctx.Lab;
         if (lab == null) return;
-        if (lab.Entrance == null) GameConsole.Warn($"{ctx.SceneName}: the laboratory has no entrance; its cards are never laid out");
+        var (button, canvas, canvasButton) = PickupRig.HudButtons();
+
+        foreach (var (_, door, _) in lab.CardDoors)
+        {
+            // The hand-operated door's volume is what the card unlocks.
+            var box = door.GetComponent<BoxCollider>();
+            if (box != null) box.Enabled = false;
+            else GameConsole.Warn($"{door.Name}: a card door without a hand-operated door; it never opens");
+        }
+        foreach (var (_, lever, handle, secret) in lab.Levers)
+            lever.AddComponent(new DoorLiver
+            {
+                mObject = handle, secretDoor = secret,
+                interactionBtn = button, collectCanvas = canvas, collectBtn = canvasButton,
+            });
+        foreach (var (piece, terminal) in lab.Terminals)
+            terminal.AddComponent(new ControlTerminal
+            {
+                DependencyObjectId = piece.Id,
+                mObject = terminal,
+                interactionBtn = button, collectCanvas = canvas, collectBtn = canvasButton,
+            });
+        foreach (var (piece, place) in lab.Pickups)
+        {
+            // A grave's key lies in its hole, which is shown when it is dug.
+            bool inGrave = piece.Kind == LabPlan.PieceKind.Grave;
+            var at = place.Transform.Position + (inGrave ? new Vector3(0.1f, 0.02f, 0.2f) : Vector3.Zero);
+            PickupRig.Key(place, inGrave ? piece.Name + ".Key" : piece.Name + ".Key", at, piece.Id, yaw: 30f);
+        }
+        for (int i = 0; i < lab.OwnSwitches.Count; i++)
+        {
+            var (sw, lights, panel) = lab.OwnSwitches[i];
+            var items = ctx.Hud?.GetComponent<HUD>()?.HUDITems ?? ctx.Hud;
+            if (items == null) break;
+            var light = new LightInteraction { lights = lights, panel = panel, isOn = true };
+            var b = IconButton(items, sw.Name + ".Button", "star", "Switch", BottomRight, new Vector2(-150f, -60f), 110f,
+                light.lightOnOff, Control.Action, "E");
+            b.SceneObject.SetActive(false);
+            light.interactionBtn = b.SceneObject;
+            sw.AddComponent(light);
+        }
+        if (ctx.SceneName == Constant.SCENE.GAME_PLAY_SCIENTIST && lab.Entrance == null)
+            GameConsole.Warn($"{ctx.SceneName}: the laboratory has no entrance; its cards are never laid out");
     }
 }

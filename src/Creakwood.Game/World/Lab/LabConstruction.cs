@@ -33,7 +33,8 @@ public sealed class LabConstruction
     public sealed class Built
     {
         public List<LightOnOFF> Switches { get; } = new();
-        public List<(LabPlan.Piece piece, SceneObject obj)> OwnSwitches { get; } = new();
+        /// <summary>Switches with a button of their own: the switch (with its volume), the lights it works, its panel.</summary>
+        public List<(SceneObject obj, SceneObject lights, SceneObject panel)> OwnSwitches { get; } = new();
         public List<(LabPlan.Piece piece, SceneObject door, DoorInfo info)> CardDoors { get; } = new();
         public List<(LabPlan.Piece piece, SceneObject lever, SceneObject handle, SceneObject secretDoor)> Levers { get; } = new();
         public List<(LabPlan.Piece piece, SceneObject obj)> Terminals { get; } = new();
@@ -56,15 +57,20 @@ public sealed class LabConstruction
         this.source = source;
     }
 
-    /// <summary>Builds the plan's pieces under <paramref name="root"/>; the building (doors, rooms) must be built already.</summary>
-    public static Built Build(LabPlan plan, SceneObject root, IDictionary<string, Vector3> markers, List<DoorInfo> doors, string source) =>
-        new LabConstruction(plan, root, markers, doors, source).Run();
+    /// <summary>
+    /// Builds the plan's pieces under <paramref name="root"/>; the building (doors, rooms) must be built
+    /// already. For the house's own pieces, <paramref name="houseLights"/> and <paramref name="house"/>
+    /// give the lights its switches work.
+    /// </summary>
+    public static Built Build(LabPlan plan, SceneObject root, IDictionary<string, Vector3> markers, List<DoorInfo> doors, string source,
+        SceneObject? houseLights = null, HousePlan? house = null) =>
+        new LabConstruction(plan, root, markers, doors, source) { HouseLights = houseLights, HousePlan = house }.Run();
 
     private Built Run()
     {
         lightsRoot = new SceneObject("LabLights", root);
         // Steel leaves in the laboratory's doorways, not the house's wood.
-        foreach (var d in doors)
+        foreach (var d in HousePlan == null ? doors : new List<DoorInfo>())
         {
             foreach (var leaf in new[] { d.Leaf, d.Leaf2 })
             {
@@ -107,7 +113,7 @@ public sealed class LabConstruction
 
     private static Material DoorSteel => Textured("metal", new Color(175, 185, 195));
 
-    private void Bad(LabPlan.Piece p, string why) => GameConsole.Warn($"{source} line {p.Line}: {why}; skipped");
+    private void Bad(LabPlan.Piece p, string why) => GameConsole.Warn($"{ContentLine.At(source, p.Line)}: {why}; skipped");
 
     private void Name(string name, SceneObject obj, Vector3 spot)
     {
@@ -235,8 +241,12 @@ public sealed class LabConstruction
         var (obj, panel) = SwitchPlate(p);
         if (p.Variant == "own")
         {
-            built.OwnSwitches.Add((p, obj));
-            ownSwitchParts[obj] = (a, b, panel);
+            // Its one light object holds both of the room's groups.
+            var holder = new SceneObject(p.Link + ".Lights", lightsRoot);
+            a.Transform.SetParent(holder.Transform);
+            b.Transform.SetParent(holder.Transform);
+            Trigger(obj, new Vector3(0f, 0.7f, 0.9f), new Vector3(1.6f, 2.0f, 1.8f));
+            built.OwnSwitches.Add((obj, holder, panel));
             return;
         }
         // The volume reaches out into the room so the player, not only his camera, stands in it.
@@ -245,14 +255,9 @@ public sealed class LabConstruction
         built.Switches.Add(sw);
     }
 
-    private readonly Dictionary<SceneObject, (SceneObject a, SceneObject b, SceneObject panel)> ownSwitchParts = new();
-
-    /// <summary>The lights and panel of a switch that works through its own button.</summary>
-    public (SceneObject a, SceneObject b, SceneObject panel) OwnSwitchParts(SceneObject sw) => ownSwitchParts[sw];
-
     /// <summary>Set for a house's switches: the house plan's lights and the plan they came from.</summary>
-    public SceneObject? HouseLights { get; init; }
-    public HousePlan? HousePlan { get; init; }
+    private SceneObject? HouseLights { get; init; }
+    private HousePlan? HousePlan { get; init; }
 
     private static Material Plate => Plain("lab-switchplate", new Color(215, 215, 205));
     private static Material Toggle => Plain("lab-toggle", new Color(200, 40, 30), new Color(60, 10, 8));
@@ -304,23 +309,11 @@ public sealed class LabConstruction
         built.CardPlaces.Add(spot);
     }
 
-    private static Material KeyMetal => Plain("lab-key", new Color(230, 200, 90), new Color(80, 60, 10));
-
-    private SceneObject KeyShape(SceneObject parent)
-    {
-        var key = new SceneObject("KeyShape", parent);
-        Mesh(key, "Bow", Primitive.Cylinder, KeyMetal, new Vector3(-0.09f, 0.02f, 0f), new Vector3(0.09f, 0.02f, 0.09f));
-        Mesh(key, "Shaft", Primitive.Box, KeyMetal, new Vector3(0.03f, 0.02f, 0f), new Vector3(0.16f, 0.02f, 0.025f));
-        Mesh(key, "Bit", Primitive.Box, KeyMetal, new Vector3(0.09f, 0.02f, 0.03f), new Vector3(0.03f, 0.02f, 0.04f));
-        return key;
-    }
-
+    /// <summary>A place for a key; the key itself is laid there once the HUD's buttons exist.</summary>
     private void BuildPickup(LabPlan.Piece p)
     {
         var obj = new SceneObject(p.Name, piecesRoot);
         obj.Transform.Position = p.At;
-        KeyShape(obj);
-        Trigger(obj, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f, 3f, 1.6f));
         Name(p.Name, obj, new Vector3(p.X, 0f, p.Z));
         built.Pickups.Add((p, obj));
     }
@@ -408,11 +401,10 @@ public sealed class LabConstruction
         Mesh(obj, "CrossBar", Primitive.Box, wood, new Vector3(0f, 0.9f, -0.95f), new Vector3(0.55f, 0.09f, 0.08f), isStatic: true);
         // The fresh mound is the cover the spade takes off; the key lies under it.
         var cover = Mesh(obj, "Mound", Primitive.Box, Earth, new Vector3(0f, 0.12f, 0f), new Vector3(0.9f, 0.24f, 1.7f));
-        var key = new SceneObject(p.Name + ".Key", obj);
-        key.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        KeyShape(key);
-        Mesh(key, "Hole", Primitive.Box, Plain("grave-hole", new Color(25, 18, 12)), new Vector3(0f, -0.02f, 0f), new Vector3(0.8f, 0.02f, 1.6f));
-        Trigger(key, new Vector3(0f, 1.5f, 0f), new Vector3(2.0f, 3f, 2.6f));
+        // What digging shows: the open hole, with the key laid in it by the rig.
+        var key = new SceneObject(p.Name + ".Dug", obj);
+        key.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        Mesh(key, "Hole", Primitive.Box, Plain("grave-hole", new Color(25, 18, 12)), Vector3.Zero, new Vector3(0.8f, 0.02f, 1.6f));
         key.SetActive(false);
         Trigger(obj, new Vector3(0f, 1f, 0f), new Vector3(2.4f, 2f, 3f));
         var grave = obj.AddComponent(new Grave { key = key, grave = cover });
@@ -435,8 +427,7 @@ public sealed class LabConstruction
         var info = DoorNamed(p.Name);
         if (info == null) { Bad(p, $"no door named '{p.Name}' for the card door"); return; }
         if (!named.TryGetValue(p.Link, out var card) || card.GetComponent<CardState>() == null) { Bad(p, $"no card named '{p.Link}' for the door"); return; }
-        // The door's own volume, off until the card is taken; it offers the door's buttons once on.
-        Trigger(info.Door, new Vector3(0f, 1.5f, 0f), new Vector3(info.Size.X + 0.4f, 3f, 2.8f), enabled: false);
+        // The door's own volume (added with its hand-operated door) stays off until the card is taken.
         info.Door.AddComponent(new DoorState { doorCard = card });
         // The pop-up's volume stands on the side the player comes from: the side of the building's corridor.
         var normal = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, info.Along));
@@ -503,8 +494,7 @@ public sealed class LabConstruction
         var t = LabMachines.Build("console", piecesRoot, p.Name, new Vector3(p.X, p.Y, p.Z), p.Yaw);
         // A key slot under the screens: lit while it waits for the key.
         Mesh(t, "KeySlot", Primitive.Box, LabMachines.Led, new Vector3(0f, 1.0f, 0.36f), new Vector3(0.12f, 0.05f, 0.04f));
-        var volume = new SceneObject(p.Name + ".Volume", t);
-        Trigger(volume, new Vector3(0f, 1.5f, 1.3f), new Vector3(2.0f, 3f, 1.8f));
+        Trigger(t, new Vector3(0f, 1.5f, 1.3f), new Vector3(2.0f, 3f, 1.8f));
         Name(p.Name, t, new Vector3(p.X, 0f, p.Z) + Facing(p.Yaw) * 1.1f);
         built.Terminals.Add((p, t));
     }
@@ -525,18 +515,18 @@ public sealed class LabConstruction
         lab.gloves = Gear("gloves", p);
         lab.mask = Gear("mask", p);
         var cards = built.Cards;
-        if (cards.Count < 3) GameConsole.Warn($"{source} line {p.Line}: the laboratory has {cards.Count} cards, it needs three");
+        if (cards.Count < 3) GameConsole.Warn($"{ContentLine.At(source, p.Line)}: the laboratory has {cards.Count} cards, it needs three");
         lab.card1 = cards.Count > 0 ? cards[0] : null;
         lab.card2 = cards.Count > 1 ? cards[1] : null;
         lab.card3 = cards.Count > 2 ? cards[2] : null;
-        if (built.CardPlaces.Count < 5) GameConsole.Warn($"{source} line {p.Line}: the laboratory has {built.CardPlaces.Count} card places, it needs five");
+        if (built.CardPlaces.Count < 5) GameConsole.Warn($"{ContentLine.At(source, p.Line)}: the laboratory has {built.CardPlaces.Count} card places, it needs five");
         built.Entrance = lab;
     }
 
     private SceneObject? Gear(string which, LabPlan.Piece entrance)
     {
         if (named.TryGetValue(which, out var g)) return g;
-        GameConsole.Warn($"{source} line {entrance.Line}: no '{which}' gear for the entrance to lay out");
+        GameConsole.Warn($"{ContentLine.At(source, entrance.Line)}: no '{which}' gear for the entrance to lay out");
         return null;
     }
 }

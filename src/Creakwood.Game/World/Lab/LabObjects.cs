@@ -24,6 +24,8 @@ public class LabObjects : Behaviour
     /// <summary>The laboratory pop-up has been shown during this run.</summary>
     public static bool oneCheck = false;
 
+    static LabObjects() => RunState.Register(typeof(LabObjects), () => oneCheck = false);
+
     public const float CameraDelay = 4f;
     public const float CameraSeconds = 4f;
 

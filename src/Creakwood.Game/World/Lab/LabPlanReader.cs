@@ -43,16 +43,8 @@ public static class LabPlanReader
     /// <summary>The plan in the file; a file that cannot be read gives one line and the bare fallback building.</summary>
     public static LabPlan Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            GameConsole.Error($"laboratory plan '{path}' could not be read ({e.Message}); building a bare room instead");
+        if (!ContentFile.TryRead(path, "laboratory plan", "building a bare room instead", out var text))
             return new LabPlan { Building = HousePlanReader.Fallback() };
-        }
         var plan = Read(text, Path.GetFileName(path));
         if (plan.Building.Storeys.Count == 0 || plan.Building.Storeys[0].Rooms.Count == 0)
         {
@@ -65,59 +57,42 @@ public static class LabPlanReader
     /// <summary>Only the laboratory entries of a file (the house's extra objects); a missing file gives one line and none.</summary>
     public static LabPlan LoadPiecesOnly(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            GameConsole.Error($"object plan '{path}' could not be read ({e.Message}); the house has no switches or graves");
-            return new LabPlan();
-        }
+        if (!ContentFile.TryRead(path, "object plan", "the house has no switches or graves", out var text)) return new LabPlan();
         return Read(text, Path.GetFileName(path), piecesOnly: true);
     }
 
     public static LabPlan Read(string text, string source, bool piecesOnly = false)
     {
         var plan = new LabPlan();
-        var building = new StringBuilder(text.Length);
-        var tokens = new List<string>();
-        var options = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        var taken = new HashSet<int>();
+        foreach (var line in ContentFile.Lines(text, source))
         {
-            lineNo++;
-            int hash = raw.IndexOf('#');
-            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (line.Length == 0) { building.Append('\n'); continue; }
-            Split(line, tokens, options);
-            if (!Keywords.TryGetValue(tokens[0], out var kind))
+            if (!Keywords.TryGetValue(line.Keyword, out var kind))
             {
-                // The building's lines keep their numbers, so the house reader's reports point at this file's lines.
-                if (piecesOnly) Bad(source, lineNo, line, $"unknown entry '{tokens[0]}'");
-                else building.Append(raw.TrimEnd('\r'));
-                building.Append('\n');
+                if (piecesOnly) line.Skip($"unknown entry '{line[0]}'");
                 continue;
             }
-            building.Append('\n');
-            var piece = ReadPiece(kind, tokens, options, new Where(source, lineNo, line));
+            taken.Add(line.LineNumber);
+            var piece = ReadPiece(kind, line);
             if (piece != null) plan.Pieces.Add(piece);
         }
-        if (!piecesOnly) plan.Building = HousePlanReader.Read(building.ToString(), source);
+        if (piecesOnly) return plan;
+        // The building's lines go to the house's reader in their places, so its reports name this file's lines.
+        var building = new StringBuilder(text.Length);
+        int number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            if (!taken.Contains(number)) building.Append(raw.TrimEnd('\r'));
+            building.Append('\n');
+        }
+        plan.Building = HousePlanReader.Read(building.ToString(), source);
         return plan;
     }
 
-    private readonly record struct Where(string Source, int Line, string Text);
-
-    private static void Bad(string source, int line, string text, string why) =>
-        GameConsole.Warn($"{source} line {line}: {why}: '{text}'; skipped");
-
-    private static void Bad(in Where w, string why) => Bad(w.Source, w.Line, w.Text, why);
-
-    private static LabPlan.Piece? ReadPiece(LabPlan.PieceKind kind, List<string> t, Dictionary<string, string> o, in Where w)
+    private static LabPlan.Piece? ReadPiece(LabPlan.PieceKind kind, ContentLine t)
     {
-        var p = new LabPlan.Piece { Kind = kind, Line = w.Line };
+        var p = new LabPlan.Piece { Kind = kind, Line = t.LineNumber };
         // (names before the numbers, how many numbers, what the line must hold)
         (int names, int numbers, string need) shape = kind switch
         {
@@ -138,13 +113,9 @@ public static class LabPlanReader
             LabPlan.PieceKind.Magic => (0, 2, "'magic' needs x and z"),
             _ => (1, 2, "'grave' needs a name, x and z"),
         };
-        int needCount = 1 + shape.names + shape.numbers + (kind == LabPlan.PieceKind.Lever ? 1 : 0);
-        if (t.Count < needCount) { Bad(w, shape.need); return null; }
-        var n = new float[shape.numbers];
-        for (int i = 0; i < shape.numbers; i++)
-        {
-            if (!TryNumber(t[1 + shape.names + i], out n[i])) { Bad(w, $"'{t[1 + shape.names + i]}' is not a number ({shape.need})"); return null; }
-        }
+        if (!t.Has(1 + shape.names + shape.numbers + (kind == LabPlan.PieceKind.Lever ? 1 : 0), shape.need)) return null;
+        Span<float> n = stackalloc float[4];
+        if (shape.numbers > 0 && !t.Numbers(1 + shape.names, n[..shape.numbers], shape.need)) return null;
         if (shape.names > 0) p.Name = t[1];
         if (shape.numbers >= 2) { p.X = n[0]; p.Z = n[1]; }
         switch (kind)
@@ -155,14 +126,14 @@ public static class LabPlanReader
                 break;
             case LabPlan.PieceKind.Switch:
                 p.Link = t[2];
-                p.X = n[0]; p.Z = n[1]; p.Yaw = n[2];
-                p.Variant = o.TryGetValue("button", out var b) ? b.ToLowerInvariant() : "hud";
-                if (p.Variant != "hud" && p.Variant != "own") { Bad(w, $"button='{b}' is not hud or own"); return null; }
+                p.Yaw = n[2];
+                p.Variant = (t.Option("button", "hud") ?? "hud").ToLowerInvariant();
+                if (p.Variant != "hud" && p.Variant != "own") { t.Skip($"button='{p.Variant}' is not hud or own"); return null; }
                 break;
             case LabPlan.PieceKind.Machine:
                 p.Variant = t[1].ToLowerInvariant();
-                if (!LabMachines.Knows(p.Variant)) { Bad(w, $"unknown machine '{t[1]}' ({LabMachines.KindList})"); return null; }
-                p.Name = o.TryGetValue("name", out var mn) ? mn : "";
+                if (!LabMachines.Knows(p.Variant)) { t.Skip($"unknown machine '{t[1]}' ({LabMachines.KindList})"); return null; }
+                p.Name = t.Option("name", "") ?? "";
                 break;
             case LabPlan.PieceKind.CardDoor:
                 p.Link = t[2];
@@ -173,73 +144,49 @@ public static class LabPlanReader
                 break;
             case LabPlan.PieceKind.SecretDoor:
                 p.Width = n[2]; p.Yaw = n[3];
-                if (p.Width < 0.8f) { Bad(w, "a secret door narrower than 0.8 m cannot be walked through"); return null; }
+                if (p.Width < 0.8f) { t.Skip("a secret door narrower than 0.8 m cannot be walked through"); return null; }
                 break;
             case LabPlan.PieceKind.Terminal:
                 p.Yaw = n[2];
                 break;
             case LabPlan.PieceKind.Gear:
-                if (p.Name != "Cover" && p.Name != "gloves" && p.Name != "mask") { Bad(w, $"unknown gear '{p.Name}' (Cover, gloves, mask)"); return null; }
+                if (p.Name != "Cover" && p.Name != "gloves" && p.Name != "mask") { t.Skip($"unknown gear '{p.Name}' (Cover, gloves, mask)"); return null; }
                 break;
             case LabPlan.PieceKind.Entrance:
                 p.X = MathF.Min(n[0], n[2]); p.Z = MathF.Min(n[1], n[3]);
                 p.X1 = MathF.Max(n[0], n[2]); p.Z1 = MathF.Max(n[1], n[3]);
-                if (p.X1 - p.X < 0.5f || p.Z1 - p.Z < 0.5f) { Bad(w, "the entrance must be at least 0.5 m each way"); return null; }
-                if (!ReadView(o, p)) { Bad(w, "'entrance' needs view=x,y,z,yaw,pitch for its camera"); return null; }
+                if (p.X1 - p.X < 0.5f || p.Z1 - p.Z < 0.5f) { t.Skip("the entrance must be at least 0.5 m each way"); return null; }
+                if (!ReadView(t, p)) { t.Skip("'entrance' needs view=x,y,z,yaw,pitch for its camera"); return null; }
                 break;
         }
-        p.Y = Option(w, o, "y", p.Y);
+        p.Y = t.Option("y", p.Y);
         if (kind is not (LabPlan.PieceKind.Switch or LabPlan.PieceKind.Lever or LabPlan.PieceKind.SecretDoor or LabPlan.PieceKind.Terminal))
-            p.Yaw = Option(w, o, "yaw", p.Yaw);
-        p.Range = Option(w, o, "range", 0f);
-        p.Intensity = Option(w, o, "intensity", 0f);
+            p.Yaw = t.Option("yaw", p.Yaw);
+        p.Range = t.Option("range", 0f);
+        p.Intensity = t.Option("intensity", 0f);
         if (kind is LabPlan.PieceKind.Terminal or LabPlan.PieceKind.Pickup or LabPlan.PieceKind.Grave)
         {
             string key = kind == LabPlan.PieceKind.Pickup ? "id" : "key";
-            if (!o.TryGetValue(key, out var ids) || !int.TryParse(ids, NumberStyles.Integer, CultureInfo.InvariantCulture, out p.Id))
+            if (!t.TryOption(key, out var ids) || !int.TryParse(ids, NumberStyles.Integer, CultureInfo.InvariantCulture, out p.Id))
             {
-                Bad(w, $"'{t[0]}' needs {key}=<whole number>");
+                t.Skip($"'{t[0]}' needs {key}=<whole number>");
                 return null;
             }
         }
         return p;
     }
 
-    private static bool ReadView(Dictionary<string, string> o, LabPlan.Piece p)
+    private static bool ReadView(ContentLine t, LabPlan.Piece p)
     {
-        if (!o.TryGetValue("view", out var v)) return false;
+        if (!t.TryOption("view", out var v)) return false;
         var parts = v.Split(',');
         if (parts.Length != 5) return false;
         var f = new float[5];
         for (int i = 0; i < 5; i++)
-            if (!TryNumber(parts[i], out f[i])) return false;
+            if (!ContentLine.TryNumber(parts[i], out f[i])) return false;
         p.View = new System.Numerics.Vector3(f[0], f[1], f[2]);
         p.ViewYaw = f[3];
         p.ViewPitch = f[4];
         return true;
-    }
-
-    private static void Split(string line, List<string> tokens, Dictionary<string, string> options)
-    {
-        tokens.Clear();
-        options.Clear();
-        foreach (var part in line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = part.IndexOf('=');
-            if (eq > 0) options[part[..eq]] = part[(eq + 1)..];
-            else tokens.Add(part);
-        }
-        if (tokens.Count == 0) tokens.Add(line);
-    }
-
-    private static bool TryNumber(string s, out float v) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
-
-    private static float Option(in Where w, Dictionary<string, string> options, string key, float fallback)
-    {
-        if (!options.TryGetValue(key, out var s)) return fallback;
-        if (TryNumber(s, out var v)) return v;
-        GameConsole.Warn($"{w.Source} line {w.Line}: {key}='{s}' is not a number; using {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
     }
 }
