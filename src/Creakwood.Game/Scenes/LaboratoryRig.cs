@@ -23,6 +23,12 @@ public static class LaboratoryRig
         if (lab == null) return;
         var (button, canvas, canvasButton) = PickupRig.HudButtons();
 
+        // The cards lie hidden until the laboratory is entered: they have their sound manager from the start.
+        foreach (var card in lab.Cards)
+        {
+            var state = card.GetComponent<CardState>();
+            if (state != null) state.soundMgr = ctx.Sound;
+        }
         foreach (var (_, door, _) in lab.CardDoors)
         {
             // The hand-operated door's volume is what the card unlocks.

@@ -469,7 +469,10 @@ public sealed partial class PhysicsWorld
         var cam = Camera.Main;
         if (cam == null) return;
         var t = cam.Transform;
-        if (!Raycast(new Ray(t.Position, t.Forward), out var hit, 100f, ~0, true)) return;
+        // The eye sits on the skin of the body it rides on: a tap looking down must not hit that body.
+        var body = t;
+        while (body.Parent != null) body = body.Parent;
+        if (!Raycast(new Ray(t.Position, t.Forward), out var hit, 100f, ~0, true, body.SceneObject)) return;
         var obj = hit.Collider.SceneObject;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)

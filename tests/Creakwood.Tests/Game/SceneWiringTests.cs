@@ -30,6 +30,12 @@ public class SceneWiringTests
         ["WayPointMovement.Eye"] = "only a camera rig's walker turns an eye; the neighbour's has none",
         ["HUD.playerCam"] = "no separate camera-follow component: the player controller looks, and a catch switches it off",
         ["HUD.dayNightManager"] = "no time-of-day driver in this build",
+        ["HUD.lightOnOff"] = "the light switch the player last came to or left",
+        ["Interactable.playerCam"] = "the player's camera, taken when it enters the pick-up's volume",
+        ["ControlTerminal.playerCam"] = "the player's camera, taken when it enters the terminal's volume",
+        ["DoorLiver.playerCam"] = "the player's camera, taken when it enters the lever's volume",
+        ["CardState.cardSound"] = "not used by any operation: the card's chime is the sound manager's",
+        ["LevelData.hideTutorialTrigger"] = "only a level that teaches hiding has one (the laboratory's does not)",
     };
 
     [Fact]
