@@ -223,8 +223,8 @@ public static class TextureSynth
     {
         const uint seed = 0x1AB71u;
         const int tile = 32;
-        var glaze = Rgb(0.80f, 0.83f, 0.84f);
-        var grout = Rgb(0.46f, 0.48f, 0.49f);
+        var glaze = Rgb(0.50f, 0.52f, 0.53f);
+        var grout = Rgb(0.30f, 0.31f, 0.32f);
         return Paint("labtile", (x, y, u, v) =>
         {
             int tx = x / tile, ty = y / tile;

@@ -196,7 +196,7 @@ public sealed class LabConstruction
         lightObj.AddComponent(new Light
         {
             Kind = Platform.LightKind.Point, Color = TubeColour,
-            Intensity = p.Intensity > 0f ? p.Intensity : 1.4f,
+            Intensity = p.Intensity > 0f ? p.Intensity : 1.8f,
             Range = p.Range > 0f ? p.Range : 9f,
         });
     }
