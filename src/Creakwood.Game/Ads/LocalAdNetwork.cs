@@ -104,6 +104,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
             Color.White, TextAlignment.Left);
         CloseButton = AdUi.TextButton("Close", card, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(220f, 56f), "Close",
             AdUi.Action, OnCloseClicked, Control.Confirm, "Enter", out _closeLabel);
+        _overlay.GetComponent<UiPanel>()!.BackButton = CloseButton;
         _overlay.SetActive(false);
     }
 
@@ -219,6 +220,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
         _countdownText.Value = "";
         RefreshCountdown();
         _overlay.SetActive(true);
+        // A phone's system suspends the game under a full-screen ad; so does the stand-in.
+        Time.Suspended = true;
     }
 
     public override void Update()
@@ -268,6 +271,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
         var e = new AdEvent(AdTypeOf(kind), _showingTag);
         _showing = null;
         _overlay.SetActive(false);
+        // Before the events: what they do with the time scale (a reward's confirmation stops it) holds from here.
+        Time.Suspended = false;
         if (kind == Kind.Rewarded && watched) RewardedVideoValidated?.Invoke(new VideoReward(e.Tag, "reward", 1));
         AdClosed?.Invoke(e);
     }

@@ -173,7 +173,8 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        if (Input.WasPressed(Control.Back)) HudComponent?.OnPausePressed();
+        // A back press that closed a panel is spent; only a free one opens the pause screen.
+        if (Input.WasPressed(Control.Back) && !Input.WasTaken(Control.Back)) HudComponent?.OnPausePressed();
         if (ActionCompleted || camObject == null) return;
         var t = camObject.Transform;
         if (AlertComponent.hidePlayer)

@@ -67,7 +67,7 @@ public class AlertComponent : Behaviour
         while (true)
         {
             if (foundPlayer || hidePlayer) yield break;
-            if (target != null && Vector3.Distance(Transform.Position, target.Transform.Position) < distance)
+            if (!Hud.Assistant.IntroRunning && target != null && Vector3.Distance(Transform.Position, target.Transform.Position) < distance)
             {
                 var from = Transform.Position;
                 var to = target.Transform.Position + Vector3.UnitY;

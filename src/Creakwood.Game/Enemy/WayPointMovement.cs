@@ -63,6 +63,9 @@ public class WayPointMovement : Behaviour
     public IEnumerator Move(float waitTime)
     {
         yield return Wait(waitTime);
+        // The neighbour stays where the level put him until the player has the controls: a round
+        // (or a ghost's roaming, which homes on the player) must not bring him to a player who cannot move.
+        while (Hud.Assistant.IntroRunning && !isCamera && SceneObject.CompareTag(Constant.TAG.ENEMY)) yield return RetryWait;
         if (!isDeactive) MoveToNextPosition();
     }
 
@@ -185,6 +188,28 @@ public class WayPointMovement : Behaviour
         if (nextLocation < 0 || nextLocation >= wayPointsData.Length) return;
         var wp = wayPointsData[nextLocation];
         if (wp == null || other.SceneObject != wp.SceneObject) return;
+        ArriveAt(wp);
+    }
+
+    /// <summary>
+    /// A camera rig flies its route once, whatever the route's content: a stop its agent cannot
+    /// reach (a marker inside furniture, off the floor) counts as reached where the agent's path
+    /// ends, so the fly-through always ends within its waits plus its path time and the controls
+    /// are always handed over. A walker keeps to its waypoints' volumes.
+    /// </summary>
+    public override void Update()
+    {
+        if (!isCamera || nextLocation < 0 || nextLocation >= wayPointsData.Length) return;
+        var wp = wayPointsData[nextLocation];
+        if (wp == null) return;
+        var box = wp.SceneObject.GetComponent<BoxCollider>();
+        if (box == null || !box.Enabled) return; // already reached, or not yet set off for
+        if (NavAgent != null && NavAgent.Enabled && NavAgent.HasPath) return;
+        ArriveAt(wp);
+    }
+
+    private void ArriveAt(WayPoint wp)
+    {
         SetVolume(wp, false);
         OnWayPointReached?.Invoke();
         if (!isCamera)

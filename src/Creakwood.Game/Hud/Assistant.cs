@@ -24,11 +24,21 @@ public class Assistant : Behaviour
     public SceneObject? mainCameraObject;
     public SceneObject? closeBtn;
 
+    /// <summary>
+    /// True from the level's start until the controls are handed over (2 s after the fly-through).
+    /// The neighbour's eyes wait for it: he may walk his round meanwhile, but he cannot spot, chase
+    /// or catch a player who cannot move yet.
+    /// </summary>
+    public static bool IntroRunning;
+
+    static Assistant() => RunState.Register(typeof(Assistant), () => IntroRunning = false);
+
     private readonly WaitForSeconds _letter = new(0.02f);
     private bool _bound;
 
     public override void Start()
     {
+        IntroRunning = true;
         time = 0f;
         joyStick?.SetActive(false);
         pauseObject?.SetActive(false);
@@ -49,6 +59,7 @@ public class Assistant : Behaviour
 
     public override void OnDisable()
     {
+        IntroRunning = false;
         if (CineCam != null && _bound)
         {
             CineCam.OnWayPointReached -= OnStop;
@@ -90,6 +101,7 @@ public class Assistant : Behaviour
         {
             pauseObject?.SetActive(true);
             startMovement = true;
+            IntroRunning = false;
             SceneObject.SetActive(false);
             joyStick?.SetActive(true);
         }

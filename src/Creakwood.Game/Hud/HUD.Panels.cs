@@ -87,6 +87,8 @@ public partial class HUD
     public void OnPausePressed()
     {
         if (isLevelCompleted || isLevelFailed) return;
+        // Never on top of another panel that holds the game: its own close is what resumes time.
+        if (Engine.Current.Ui.WantsPointer || Time.TimeScale == 0f || Time.Suspended) return;
         Show(joyStick, false);
         Show(minimap, false);
         Show(PauseScreen, true);

@@ -61,8 +61,9 @@ public static class AdsSetup
         image.PreserveAspect = true;
         AdUi.TextButton("Follow", card, new Vector2(0.5f, 1f), new Vector2(-130f, -34f), new Vector2(240f, 60f), follow,
             AdUi.Action, onFollow, null, null, out _);
-        AdUi.TextButton("Close", card, new Vector2(0.5f, 1f), new Vector2(130f, -34f), new Vector2(240f, 60f), close,
+        var closeButton = AdUi.TextButton("Close", card, new Vector2(0.5f, 1f), new Vector2(130f, -34f), new Vector2(240f, 60f), close,
             AdUi.Quiet, onClose, Control.Confirm, "Enter", out _);
+        panel.GetComponent<UiPanel>()!.BackButton = closeButton;
         panel.SetActive(false);
         return panel;
     }

@@ -23,7 +23,8 @@ public static class HudBuilder
         "R   invisibility\n" +
         "H   hide / leave hiding spot\n" +
         "Tab   radar on / off\n" +
-        "Esc   pause / back\n" +
+        "Esc   back / pause\n" +
+        "P   pause / resume\n" +
         "F11   full screen";
 
     public static void Build(GamePlayContext ctx)
@@ -185,8 +186,8 @@ public static class HudBuilder
     private static void BuildTutorials(SceneObject root, HUD hud)
     {
         var collect = Tutorial(root, "TutorialPanel", "PICK IT UP", "Some things in this house are worth taking.\nWalk up to them and press E, or tap the hand.");
-        TextButton(collect, "CollectBtn", "Collect", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), () => hud.OnCollect(true),
-            Control.Action, "E", primary: true);
+        BackBy(collect, TextButton(collect, "CollectBtn", "Collect", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f),
+            () => hud.OnCollect(true), Control.Action, "E", primary: true));
         hud.TutorialPanel = collect;
 
         var hide = Tutorial(root, "HideTutorial", "HIDE!", "He is coming. Get into the wardrobe and stay quiet.\nPress H, or the hide button, to hide.");
@@ -195,17 +196,18 @@ public static class HudBuilder
             hud.DisableHideTutorialPanel();
             HidePlayer();
         }, Control.Hide, "H");
+        BackBy(hide, hideBtn);
         hud.hideTutorial = hide;
         hud.tutorialHideButton = hideBtn.SceneObject;
 
         var radar = Tutorial(root, "RadarTutorial", "RADAR", "The radar shows where the neighbour is: red means him.\nBlue is a place to hide. Tab shows or hides it.");
-        TextButton(radar, "OkBtn", "Got it", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), hud.HideRadarTutorial,
-            Control.Confirm, "Enter", primary: true);
+        BackBy(radar, TextButton(radar, "OkBtn", "Got it", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), hud.HideRadarTutorial,
+            Control.Confirm, "Enter", primary: true));
         hud.RadarTutorial = radar;
 
         var rotate = Tutorial(root, "RotateTutorialScreen", "LOOK AROUND", "Move the mouse to turn your head.\nListen for footsteps behind you.");
-        TextButton(rotate, "OkBtn", "Got it", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), hud.HideRotateTutorialScreen,
-            Control.Confirm, "Enter", primary: true);
+        BackBy(rotate, TextButton(rotate, "OkBtn", "Got it", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f),
+            hud.HideRotateTutorialScreen, Control.Confirm, "Enter", primary: true));
         hud.RotateTutorialScreen = rotate;
 
         // A hint, not a pause: it stays up while the player walks to the door.
@@ -217,9 +219,23 @@ public static class HudBuilder
         hud.DoorOpenTutorialPanel = door;
 
         var stun = Tutorial(root, "StunGunTutorial", "STUN GUN", "He almost had you!\nPress Q to stun him for ten seconds, then run.");
-        TextButton(stun, "CloseBtn", "I'm ready", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f), hud.hideStunGunTutorial,
-            Control.Confirm, "Enter", primary: true);
+        BackBy(stun, TextButton(stun, "CloseBtn", "I'm ready", BottomCenter, new Vector2(-130f, -26f), new Vector2(220f, 56f),
+            hud.hideStunGunTutorial, Control.Confirm, "Enter"));
+        // The lesson says "press Q": Q does what it says, closing the lesson and firing at once, while he is still in reach.
+        TextButton(stun, "StunBtn", "Stun him", BottomCenter, new Vector2(130f, -26f), new Vector2(220f, 56f), () =>
+        {
+            hud.hideStunGunTutorial();
+            hud.Stunned();
+        }, Control.Stun, "Q", primary: true);
         hud.StunGunTutorial = stun;
+    }
+
+    /// <summary>The back key (and <paramref name="also"/>) presses <paramref name="close"/> while <paramref name="screen"/> is on top.</summary>
+    private static void BackBy(SceneObject screen, Button close, Control? also = null)
+    {
+        var panel = screen.GetComponent<UiPanel>()!;
+        panel.BackButton = close;
+        if (also is Control c) panel.BackControls |= 1UL << (int)c;
     }
 
     /// <summary>A pause-style teaching panel over a dimmed screen.</summary>
@@ -290,7 +306,7 @@ public static class HudBuilder
         congrats.SceneObject.SetActive(false);
         hud.congratulationText = congrats.SceneObject;
 
-        IconButton(panel, "CloseBtn", "close", "", TopRight, new Vector2(18f, -18f), 48f, hud.HideRewardedPanel, null, null);
+        BackBy(screen, IconButton(panel, "CloseBtn", "close", "", TopRight, new Vector2(18f, -18f), 48f, hud.HideRewardedPanel, null, "Esc"));
         screen.SetActive(false);
         hud.rewardedPanel = screen;
     }
@@ -330,7 +346,8 @@ public static class HudBuilder
         reward.SceneObject.SetActive(false);
         hud.levelCompleteRewardText = reward.SceneObject;
 
-        TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-200f, -30f), new Vector2(170f, 60f), complete.OnHomePressed, Control.Home, "M");
+        BackBy(screen, TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-200f, -30f), new Vector2(170f, 60f), complete.OnHomePressed,
+            Control.Home, "M"));
         TextButton(panel, "RetryBtn", "Retry", BottomCenter, new Vector2(0f, -30f), new Vector2(170f, 60f), complete.OnRetryPressed, Control.Retry, "T");
         TextButton(panel, "NextBtn", "Next night", BottomCenter, new Vector2(200f, -30f), new Vector2(190f, 60f), complete.OnNextPressed,
             Control.Next, "N", primary: true);
@@ -341,7 +358,8 @@ public static class HudBuilder
             new Vector2(460f, 70f));
         TextButton(rate, "RateBtn", "Rate the game", BottomCenter, new Vector2(-110f, -26f), new Vector2(200f, 56f), hud.RateUsButtonPressed,
             Control.Confirm, "Enter", primary: true);
-        TextButton(rate, "LaterBtn", "Later", BottomCenter, new Vector2(110f, -26f), new Vector2(160f, 56f), hud.HideRateUsPanel, null, null);
+        BackBy(rate, TextButton(rate, "LaterBtn", "Later", BottomCenter, new Vector2(110f, -26f), new Vector2(160f, 56f), hud.HideRateUsPanel,
+            null, "Esc"));
         rate.SetActive(false);
         hud.rateUsPanel = rate;
 
@@ -359,7 +377,8 @@ public static class HudBuilder
         Label(panel, "Title", "YOU WERE CAUGHT", 44, BloodBright, TopCenter, new Vector2(0f, 34f), new Vector2(560f, 56f), bold: true);
         Label(panel, "Subtitle", "He saw you. He always finds you in the end.", 22, Dim, TopCenter, new Vector2(0f, 104f), new Vector2(560f, 30f));
         var fail = screen.AddComponent<LevelFail>();
-        TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-120f, -34f), new Vector2(190f, 62f), fail.OnHomePressed, Control.Home, "M");
+        BackBy(screen, TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-120f, -34f), new Vector2(190f, 62f), fail.OnHomePressed,
+            Control.Home, "M"));
         TextButton(panel, "RetryBtn", "Try again", BottomCenter, new Vector2(120f, -34f), new Vector2(210f, 62f), fail.OnRetryPressed,
             Control.Retry, "T", primary: true);
         screen.SetActive(false);
@@ -375,8 +394,10 @@ public static class HudBuilder
         Label(panel, "Controls", ControlsText, 21, Bone, TopCenter, new Vector2(0f, 100f), new Vector2(420f, 320f), TextAlignment.TopLeft);
         var pause = screen.AddComponent(new PauseScreen { hudItem = hud.HUDITems, joystick = hud.joyStick });
         TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-120f, -30f), new Vector2(190f, 60f), pause.OnHomePressed, Control.Home, "M");
-        TextButton(panel, "ResumeBtn", "Resume", BottomCenter, new Vector2(120f, -30f), new Vector2(210f, 60f), pause.OnResumePressed,
+        var resume = TextButton(panel, "ResumeBtn", "Resume", BottomCenter, new Vector2(120f, -30f), new Vector2(210f, 60f), pause.OnResumePressed,
             Control.Confirm, "Enter", primary: true);
+        // Esc and P both take the player back to the game, as they brought him here.
+        BackBy(screen, resume, Control.Pause);
         screen.SetActive(false);
         hud.PauseScreen = screen;
         return pause;

@@ -35,6 +35,8 @@ public sealed class Engine : IDisposable
     internal bool PointerConsumed;
     /// <summary>A bit per <see cref="Control"/> that game code has asked about through <see cref="Input"/>.</summary>
     internal ulong ControlsAskedFor;
+    /// <summary>Controls whose press the interface used up this frame (the back key closing a panel).</summary>
+    internal ulong ControlsTaken;
 
     /// <summary>Asked to quit by the game (the back key held in the menu).</summary>
     public bool QuitRequested { get; private set; }

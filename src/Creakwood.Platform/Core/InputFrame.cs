@@ -67,6 +67,8 @@ public static class Input
         e.ControlsAskedFor |= 1UL << (int)c;
         return e;
     }
+    /// <summary>The press of <paramref name="c"/> this frame was used up by the interface (the back key closed the panel on top).</summary>
+    public static bool WasTaken(Control c) => (E.ControlsTaken & (1UL << (int)c)) != 0;
     /// <summary>Set by an interface element that took this frame's click, so the world does not also see it.</summary>
     public static bool PointerConsumed { get => E.PointerConsumed; set => E.PointerConsumed = value; }
 }

@@ -11,6 +11,12 @@ public sealed class TimeState
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// Game time stands still whatever the time scale says, as when a phone's system suspends the
+    /// game under a full-screen ad; the time scale the game set is kept and holds again afterwards.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
@@ -34,6 +40,8 @@ public static class Time
 {
     private static TimeState S => Engine.Current.Time;
     public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }
+    /// <summary>See <see cref="TimeState.Suspended"/>.</summary>
+    public static bool Suspended { get => S.Suspended; set => S.Suspended = value; }
     public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
     public static float FixedDeltaTime => S.FixedDeltaTime;

@@ -73,10 +73,11 @@ public sealed class FrameRunner
         t.FrameCount++;
         float dt = Math.Clamp(unscaledDelta, 0f, t.MaximumDeltaTime);
         t.UnscaledDeltaTime = dt;
-        t.DeltaTime = dt * t.TimeScale;
+        t.DeltaTime = t.Suspended ? 0f : dt * t.TimeScale;
         t.RealTimeD += dt;
         t.ScaledTimeD += t.DeltaTime;
         e.PointerConsumed = false;
+        e.ControlsTaken = 0;
 
         // 1. Input was set; interface clicks first, so a button press and its panel change are seen
         // by this frame's updates; then the start steps of what was made since the last frame.

@@ -212,8 +212,18 @@ public sealed class UiSystem
     {
         // Nothing under the top-most modal panel hears keys.
         int floor = 0;
+        UiPanel? top = null;
         for (int i = _nodes.Count - 1; i >= 0; i--)
-            if (_nodes[i].Panel is { Modal: true }) { floor = i; break; }
+            if (_nodes[i].Panel is { Modal: true } p) { floor = i; top = p; break; }
+
+        // The back key closes the panel on top, once, however many of its keys went down together.
+        if (top?.BackButton is { } back && (newlyDown & top.BackControls) != 0)
+        {
+            // Other keys of the same frame wait: the panel they were meant for may just have closed.
+            _engine.ControlsTaken |= newlyDown & top.BackControls;
+            if (back.IsPressable) back.OnClick.Invoke();
+            return;
+        }
 
         ulong taken = 0;
         _shortcutHits.Clear();

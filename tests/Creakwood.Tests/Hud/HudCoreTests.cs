@@ -135,6 +135,13 @@ public class HudCoreTests
         press.Press();
         Assert.True(root.Transform.Find("WaitBG")!.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+        // The level-end ad holds the game while it is up, as a phone does: the 2 s count from its close.
+        var ads = SceneObject.FindComponent<Creakwood.Game.Ads.LocalAdNetwork>()!;
+        w.Host.RunFrames(2);
+        Assert.True(ads.IsShowing, "the level-end ad is up");
+        w.Host.RunRealSeconds(Creakwood.Game.Ads.LocalAdNetwork.VideoSeconds + 0.5f);
+        Assert.False(root.IsDestroyed);
+        ads.CloseButton.Press();
         w.Host.RunSeconds(1.9f);
         Assert.False(root.IsDestroyed);
         w.Host.RunSeconds(0.2f);

@@ -22,6 +22,9 @@ internal static class Play
         return SceneObject.FindWithTag(Constant.TAG.HUD)!.GetComponent<HUD>()!;
     }
 
+    /// <summary>The ad stand-in has a full-screen ad up.</summary>
+    public static bool AdOnScreen => SceneObject.FindComponent<Creakwood.Game.Ads.LocalAdNetwork>()?.IsShowing == true;
+
     /// <summary>Holds a control for a few frames, as a key held 100 ms, and lets go.</summary>
     public static void Tap(TestWorld w, Control c, int frames = 6)
     {
