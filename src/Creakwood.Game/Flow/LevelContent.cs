@@ -94,6 +94,8 @@ internal static class LevelContent
         public bool showRadar { get; set; }
         /// <summary>Where the radar lesson opens, for a player who has not had it yet.</summary>
         public VolumeEntry? radarTutorialTrigger { get; set; }
+        /// <summary>The first pick-up of this level opens the collect lesson, for a player who has not had it yet.</summary>
+        public bool collectTutorial { get; set; }
         public ActivityEntry? activityObject { get; set; }
         public List<VolumeEntry> goals { get; set; } = new();
         /// <summary>Names of the hand-operated doors locked while this level is played (first episode, levels 1 to 4).</summary>

@@ -93,6 +93,8 @@ public sealed class LevelTemplate
             trigger.AddComponent<Hud.RadarTutorial>();
         }
 
+        if (e.collectTutorial) CollectLesson.Lay(root, Name);
+
         return root.AddComponent(data);
     }
 

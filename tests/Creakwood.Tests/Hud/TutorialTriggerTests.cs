@@ -115,6 +115,46 @@ public class TutorialTriggerTests
     }
 
     [Fact]
+    public void The_collect_lesson_sits_on_the_levels_first_pick_up_E_takes_it_and_the_saved_flag_keeps_it_away_after()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        PlayLevel.Load(w, level: 2);
+        PlayLevel.SkipToControls(w);
+        var hud = GamePlayProbe.TheHud;
+        var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
+        var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
+
+        // A night's pick-ups: a key on the hall floor two steps ahead, and a second further on.
+        var night = new SceneObject("Night");
+        var start = player.Transform.Position;
+        var key = Creakwood.Game.Scenes.PickupRig.Key(night, "LessonKey", start + new Vector3(0f, 0f, 2.6f), 5);
+        Creakwood.Game.Scenes.PickupRig.Key(night, "LaterKey", start + new Vector3(0f, 0f, 6.5f), 6);
+        var lesson = Creakwood.Game.Flow.CollectLesson.Lay(night, "test night");
+        Assert.NotNull(lesson);
+        Assert.Same(key.SceneObject, lesson!.SceneObject);
+        w.Host.RunFrame();
+
+        w.Host.Input.Move = new Vector2(0f, 1f);
+        Assert.True(w.Host.RunUntil(() => hud.TutorialPanel!.ActiveSelf, 60 * 3), "the lesson opens by the key");
+        w.Host.Input.Move = Vector2.Zero;
+        Assert.Equal(0f, Time.TimeScale);
+        // The HUD's collect hides the key before the key's own pick-up starts, which the engine then refuses.
+        w.AllowConsole("not started: LessonKey is inactive");
+        w.Host.Press(Control.Action);
+        Assert.False(hud.TutorialPanel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(w.Host.RunUntil(() => manager.hasKey(5), 60 * 3), "E on the lesson takes the key");
+        w.Host.RunSeconds(2f);
+        Assert.False(key.SceneObject.ActiveSelf);
+        Assert.Equal(1, PreferenceManager.getKeyTutorialValue());
+
+        // The next night's pick-ups get no lesson.
+        var next = new SceneObject("NextNight");
+        Creakwood.Game.Scenes.PickupRig.Key(next, "NextKey", start + new Vector3(3f, 0f, 2f), 7);
+        Assert.Null(Creakwood.Game.Flow.CollectLesson.Lay(next, "next night"));
+    }
+
+    [Fact]
     public void A_changing_text_shows_its_texts_in_order_a_tenth_of_a_second_each_round_and_round()
     {
         using var w = new TestWorld();

@@ -4,6 +4,7 @@ using Creakwood.Game.Enemy;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World;
 using Creakwood.Platform;
+using Creakwood.Tests.Flow;
 using Creakwood.Tests.TestSupport;
 
 namespace Creakwood.Tests.World;
@@ -26,6 +27,13 @@ public class SprintTests
         w.Host.RunSeconds(1f);
         Assert.True(Vector3.Distance(PlayLevel.Flat(start), PlayLevel.Flat(body.Position)) < 0.05f, $"walked {start} -> {body.Position} in the fly-through");
         w.Host.Hold(Control.Sprint, false);
+        // Paused and resumed in the fly-through, the stick comes back on screen; he still stays put.
+        w.Host.Press(Control.Back);
+        Assert.True(GamePlayProbe.TheHud.PauseScreen!.ActiveSelf);
+        w.Host.Press(Control.Confirm);
+        Assert.False(GamePlayProbe.TheHud.PauseScreen.ActiveSelf);
+        w.Host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(PlayLevel.Flat(start), PlayLevel.Flat(body.Position)) < 0.05f, "walked in the fly-through after a pause");
         w.Host.Input.Move = Vector2.Zero;
 
         var pc = PlayLevel.SkipToControls(w);
