@@ -8,27 +8,36 @@ namespace Creakwood.Game.Flow;
 /// <summary>
 /// The collect lesson of a level: for a player who has never picked anything up, the first pick-up the
 /// level lays carries a <see cref="TutorialCollect"/>, so walking up to it turns the view to it and opens
-/// the lesson. Taking it saves the pick-up flag, and the lesson is not laid again.
+/// the lesson. Taking it saves the pick-up flag, and the lesson is not laid again. A key may lie in one
+/// of several places, chosen at the start of play; each of its places carries the lesson, and only the
+/// chosen one is ever shown.
 /// </summary>
 internal static class CollectLesson
 {
     private static readonly List<Interactable> Found = new();
 
-    /// <summary>Puts the lesson on the first pick-up under <paramref name="root"/>; null when it is had already or there is none.</summary>
-    public static TutorialCollect? Lay(SceneObject root, string where)
+    /// <summary>
+    /// Puts the lesson on the first pick-up under <paramref name="root"/> and on every other place of the
+    /// same key; returns how many carry it (0 when it is had already or there is no pick-up).
+    /// </summary>
+    public static int Lay(SceneObject root, string where)
     {
-        if (PreferenceManager.getKeyTutorialValue() != 0) return null;
+        if (PreferenceManager.getKeyTutorialValue() != 0) return 0;
         Found.Clear();
         root.GetComponentsInChildren(Found, includeInactive: true);
-        Interactable? first = null;
-        for (int i = 0; i < Found.Count && first == null; i++)
-            if (Found[i].GetType() == typeof(Interactable)) first = Found[i];
-        Found.Clear();
-        if (first == null)
+        int id = 0, laid = 0;
+        for (int i = 0; i < Found.Count; i++)
         {
-            GameConsole.Warn($"{where}: the collect lesson has no pick-up to sit on; it is left out");
-            return null;
+            // Plain pick-ups only: a secret's cover or a terminal is not something to take.
+            var p = Found[i];
+            if (p.GetType() != typeof(Interactable)) continue;
+            if (laid == 0) id = p.ObjectID;
+            else if (p.ObjectID != id) continue;
+            p.SceneObject.AddComponent<TutorialCollect>();
+            laid++;
         }
-        return first.SceneObject.AddComponent<TutorialCollect>();
+        Found.Clear();
+        if (laid == 0) GameConsole.Warn($"{where}: the collect lesson has no pick-up to sit on; it is left out");
+        return laid;
     }
 }

@@ -124,14 +124,18 @@ public class TutorialTriggerTests
         var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
         var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
 
-        // A night's pick-ups: a key on the hall floor two steps ahead, and a second further on.
+        // A night's pick-ups: a key on the hall floor two steps ahead (its other place left unchosen),
+        // and another key further on.
         var night = new SceneObject("Night");
         var start = player.Transform.Position;
         var key = Creakwood.Game.Scenes.PickupRig.Key(night, "LessonKey", start + new Vector3(0f, 0f, 2.6f), 5);
-        Creakwood.Game.Scenes.PickupRig.Key(night, "LaterKey", start + new Vector3(0f, 0f, 6.5f), 6);
-        var lesson = Creakwood.Game.Flow.CollectLesson.Lay(night, "test night");
-        Assert.NotNull(lesson);
-        Assert.Same(key.SceneObject, lesson!.SceneObject);
+        var elsewhere = Creakwood.Game.Scenes.PickupRig.Key(night, "LessonKeyElsewhere", start + new Vector3(-2f, 0f, 5f), 5);
+        elsewhere.SceneObject.SetActive(false);
+        var later = Creakwood.Game.Scenes.PickupRig.Key(night, "LaterKey", start + new Vector3(0f, 0f, 6.5f), 6);
+        Assert.Equal(2, Creakwood.Game.Flow.CollectLesson.Lay(night, "test night"));
+        Assert.NotNull(key.GetComponent<TutorialCollect>());
+        Assert.NotNull(elsewhere.GetComponent<TutorialCollect>());
+        Assert.Null(later.GetComponent<TutorialCollect>());
         w.Host.RunFrame();
 
         w.Host.Input.Move = new Vector2(0f, 1f);
@@ -151,7 +155,7 @@ public class TutorialTriggerTests
         // The next night's pick-ups get no lesson.
         var next = new SceneObject("NextNight");
         Creakwood.Game.Scenes.PickupRig.Key(next, "NextKey", start + new Vector3(3f, 0f, 2f), 7);
-        Assert.Null(Creakwood.Game.Flow.CollectLesson.Lay(next, "next night"));
+        Assert.Equal(0, Creakwood.Game.Flow.CollectLesson.Lay(next, "next night"));
     }
 
     [Fact]
