@@ -1,5 +1,7 @@
 using System.Collections;
+using Creakwood.Game.Audio;
 using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
 using Creakwood.Game.World.Collectables;
 using Creakwood.Game.World.Doors;
 using Creakwood.Game.World.Objects;
@@ -99,8 +101,33 @@ public partial class HUD
     public void ShowDoorCloseBtn() => Show(doorCloseBtn, true);
     public void HidePickBtn() => Show(pickBtn, false);
     public void HideDoorCloseBtn() => Show(doorCloseBtn, false);
-    public void ShowActionBtn() { }
-    public void ActionBtnClose() { }
+
+    private static DetectionScript? CameraDetection => FindWithTag(Constant.TAG.PLAYER_CAM)?.GetComponent<DetectionScript>();
+
+    public void ShowActionBtn()
+    {
+        CameraDetection?.OpenDoor();
+        Invoke(nameof(ShowCloseBtn), 0.56f);
+    }
+
+    public void ShowCloseBtn()
+    {
+        Show(pickBtn, false);
+        Show(doorCloseBtn, true);
+    }
+
+    public void ActionBtnClose()
+    {
+        CameraDetection?.CloseDoor();
+        soundMgr?.PlaySound(SoundManager.SoundEfect.CLOSE_DOOR);
+        Invoke(nameof(ShowOpenBtn), 0.56f);
+    }
+
+    public void ShowOpenBtn()
+    {
+        Show(pickBtn, true);
+        Show(doorCloseBtn, false);
+    }
 
     // ---- hand-operated doors ----
 
@@ -162,7 +189,17 @@ public partial class HUD
 
     public void EnableUnlockKeyBtnBasement() => Show(keyUnlockBtnBasement, true);
     public void DisableUnlockKeyBtnBasement() => Show(keyUnlockBtnBasement, false);
-    public void UnlockDoorBasementThroughKey() { }
+    /// <summary>
+    /// The basement unlock press. It acts through the basement key volume, which opens only a shut
+    /// door and then stops offering the button, so a second press cannot turn the leaves past open.
+    /// </summary>
+    public void UnlockDoorBasementThroughKey()
+    {
+        var volume = FindObjectOfType<OpenDoorBasement>();
+        if (volume != null) volume.OpenDoor();
+        else FindWithTag(OpenDoorBasement.KeyUnlockBasementTag)?.GetComponent<OpenDoor>()?.DoorTrigger();
+        Show(keyUnlockBtnBasement, false);
+    }
 
     // ---- light, dig and re-life ----
 
@@ -183,5 +220,5 @@ public partial class HUD
     public void SpadeBtnPressed() => FindObjectOfType<Grave>()?.onDig();
     public void ShowReLifeBtn() => Show(ReLifeBtn, true);
     public void HideReLifeBtn() => Show(ReLifeBtn, false);
-    public void ReLifeActionBtn() { }
+    public void ReLifeActionBtn() => CameraDetection?.ReLifeAction();
 }

@@ -19,16 +19,43 @@ public static class DoorRig
 
     public static void Build(GamePlayContext ctx)
     {
+        ctx.PlayerCamRig?.AddComponent<DetectionScript>();
         for (int i = 0; i < ctx.Doors.Count; i++)
         {
             var d = ctx.Doors[i];
-            if (d.IsDouble) continue;
+            if (d.IsDouble)
+            {
+                AddDoubleDoor(d);
+                continue;
+            }
             var manual = AddManualDoor(d);
             ctx.ManualDoors[d.Name] = manual;
             var enemyVolume = d.Door.Transform.Find("EnemyDoorTrigger");
             var enemyDoor = enemyVolume?.SceneObject.GetComponent<EnemyDoorInteraction>();
             if (enemyDoor != null) enemyDoor.manualDoor = manual;
         }
+    }
+
+    /// <summary>
+    /// A double door answers the player's pick and close buttons and toggles for the neighbour on its
+    /// own, so the neighbour's plain swing volume on it stands down.
+    /// </summary>
+    public static OpenDoor AddDoubleDoor(DoorInfo d)
+    {
+        d.Door.Tag = DetectionScript.LeftDoorTag;
+        var box = d.Door.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(d.Size.X + 0.5f, 2.6f, ReachDepth);
+        box.Center = new Vector3(0f, 1.3f, 0f);
+        var enemyVolume = d.Door.Transform.Find("EnemyDoorTrigger");
+        if (enemyVolume != null)
+        {
+            var swings = new List<EnemyDoorInteraction>();
+            enemyVolume.SceneObject.GetComponents(swings);
+            for (int i = 0; i < swings.Count; i++) swings[i].Enabled = false;
+        }
+        // The leaf that opens toward negative yaw turns first in the door's own terms.
+        return d.Door.AddComponent(new OpenDoor { leftDoor = d.Pivot2, RightDoor = d.Pivot, doorValue = d.StartsOpen ? 1 : 0 });
     }
 
     public static DoorManual AddManualDoor(DoorInfo d)

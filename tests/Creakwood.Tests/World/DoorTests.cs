@@ -127,4 +127,52 @@ public class DoorTests
         Walk(w, new Vector2(0f, 1f), 1.8f);
         Assert.True(player.Transform.Position.Z > 8.6f, $"the open door held the player at {player.Transform.Position}");
     }
+
+    private static float WorldYaw(SceneObject o) => MathUtil.Wrap360(o.Transform.EulerAngles.Y);
+
+    [Fact]
+    public void The_front_double_door_opens_and_shuts_by_the_pick_and_close_buttons_and_toggles_for_the_neighbour()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var (player, hud) = House(w, new Vector3(0f, 0f, 1.4f), 180f);
+        var doorObj = SceneObject.Find("FrontDoor.Door")!;
+        var door = doorObj.GetComponent<OpenDoor>()!;
+        Assert.Equal(0, door.doorValue);
+        Assert.True(hud.pickBtn!.ActiveSelf, "no pick button at the shut front door");
+        Walk(w, new Vector2(0f, 1f), 1.5f);
+        Assert.True(player.Transform.Position.Z > 0.2f, "walked through the shut front door");
+
+        float left = WorldYaw(door.leftDoor!), right = WorldYaw(door.RightDoor!);
+        w.Host.Press(Control.Action);
+        Assert.Equal(1, door.doorValue);
+        w.Host.RunSeconds(1.2f);
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(left - 90f, WorldYaw(door.leftDoor!))), 0f, 1f);
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(right + 90f, WorldYaw(door.RightDoor!))), 0f, 1f);
+        Assert.False(hud.pickBtn.ActiveSelf);
+        Assert.True(hud.doorCloseBtn!.ActiveSelf, "the pick button gives way to the close button");
+        // A second press on the open door's close button shuts it; pressing twice more never over-turns it.
+        w.Host.Press(Control.Action);
+        w.Host.Press(Control.Action);
+        w.Host.RunSeconds(1.2f);
+        Assert.Equal(0, door.doorValue);
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(left, WorldYaw(door.leftDoor!))), 0f, 1f);
+
+        w.Host.Press(Control.Action);
+        w.Host.RunSeconds(1.2f);
+        Walk(w, new Vector2(0f, 1f), 1.5f);
+        Assert.True(player.Transform.Position.Z < -0.5f, $"not out through the open front door: {player.Transform.Position}");
+
+        // The neighbour walking in shuts the door the player opened; walking in again opens it.
+        var walker = Walker(new Vector3(0f, 0f, 5f));
+        w.Host.RunFrames(2);
+        walker.Transform.Position = new Vector3(0f, 0f, 0.8f);
+        w.Host.RunSeconds(1.2f);
+        Assert.Equal(0, door.doorValue);
+        walker.Transform.Position = new Vector3(0f, 0f, 5f);
+        w.Host.RunFrames(3);
+        walker.Transform.Position = new Vector3(0f, 0f, 0.8f);
+        w.Host.RunSeconds(1.2f);
+        Assert.Equal(1, door.doorValue);
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(left - 90f, WorldYaw(door.leftDoor!))), 0f, 1f);
+    }
 }

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Game.World.Collectables;
+using Creakwood.Game.World.Doors;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Enemy;
+
+/// <summary>
+/// On the player's camera: what the camera finds near the player. A tap through the cross-hair picks
+/// up a collectable in reach; double doors and a restorable puppet in front of the player offer their
+/// buttons; the question-mark card comes up once nothing is left to collect. Picking up a plain
+/// collectable, restoring the puppet and opening the secret chamber on night 5 win the level.
+/// </summary>
+public class DetectionScript : Behaviour
+{
+    public const string LeftDoorTag = "leftDoor";
+    public const string PuppetTag = "puppet";
+    public const string LockerTag = "locker";
+    public const string SecretChamberName = "SecretChamber";
+    public const float CollectReach = 8f;
+    public const float LockerReach = 5f;
+    private const float TapDistance = 100f;
+
+    private static readonly WaitForSeconds RiseWait = new(0.5f);
+    private static readonly WaitForSeconds FlightWait = new(1f);
+
+    public HUD? gameHUD;
+    public SceneObject? playerCam;
+    public SceneObject? puppetEnableObject;
+    public bool puppetReLife;
+    public float value = 0.15f;
+    public SceneObject? magicObject;
+    public SceneObject? doorObject;
+    public bool checkQuestionMarkCard;
+    public SceneObject? questionMarkCard;
+
+    public override void Start()
+    {
+        gameHUD ??= FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
+        playerCam ??= SceneObject;
+        // A ninth night has never been stored by the game; a store that holds one darkens the torch.
+        if (PreferenceManager.getCurrentLevel() == 9)
+        {
+            var torch = GetComponentInChildren<Light>();
+            if (torch != null) torch.Enabled = false;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!checkQuestionMarkCard) CheckLevelFinish();
+        if (puppetReLife) Restore();
+        if (Input.WasPressed(Control.Tap) && !Input.PointerConsumed) Tap();
+    }
+
+    private void Restore()
+    {
+        value += Time.DeltaTime;
+        if (value <= 0.7f && magicObject != null) magicObject.Transform.LocalScale = new Vector3(value, value, value);
+        if (value < 0.65f) return;
+        puppetEnableObject?.SetActive(true);
+        magicObject?.SetActive(false);
+        Invoke(nameof(ShowLevelWin), 1f);
+        puppetReLife = false;
+    }
+
+    private void Tap()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var ray = CameraRays.CenterRay(cam);
+        // Volumes are for walking into, not for seeing: the ray passes through them to what is solid.
+        var origin = ray.Origin;
+        float left = TapDistance;
+        for (int i = 0; i < 16 && left > 0f; i++)
+        {
+            if (!Physics.Raycast(origin, ray.Direction, out var hit, left, hitTriggers: true)) return;
+            var c = hit.Collider;
+            if (c.IsTrigger)
+            {
+                float step = hit.Distance + 0.01f;
+                origin += ray.Direction * step;
+                left -= step;
+                continue;
+            }
+            var obj = c.SceneObject;
+            if (obj.CompareTag(Constant.TAG.COLLECTABLE) && Vector3.Distance(obj.Transform.Position, Transform.Position) <= CollectReach)
+                StartRoutine(CollectObject(obj));
+            else if (obj.CompareTag(LockerTag) && Vector3.Distance(obj.Transform.Position, Transform.Position) < LockerReach)
+                magicObject = obj;
+            return;
+        }
+    }
+
+    public IEnumerator CollectObject(SceneObject collectObj)
+    {
+        var camPos = (playerCam ?? SceneObject).Transform.Position;
+        var from = collectObj.Transform.Position;
+        var toCam = camPos - from;
+        float d = toCam.Length();
+        var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
+        Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
+        yield return RiseWait;
+        Tween.MoveTo(collectObj, target, 0.5f);
+        yield return FlightWait;
+        collectObj.SetActive(false);
+        var scene = SceneLoader.ActiveSceneName;
+        if (scene == Constant.SCENE.GAME_PLAY)
+        {
+            gameHUD?.hideCollectionButton();
+            var interactable = collectObj.GetComponent<Interactable>();
+            if (interactable == null) gameHUD?.ShowLevelWin();
+            else interactable.onCollection();
+        }
+        else if (scene == Constant.SCENE.GAME_PLAY_SCIENTIST)
+        {
+            Constant.objectsCounter += 1;
+            gameHUD?.hideCollectionButton();
+        }
+    }
+
+    /// <summary>Raises the question-mark card once no collectable is left and the laboratory has been seen.</summary>
+    public void CheckLevelFinish()
+    {
+        if (FindWithTag(Constant.TAG.COLLECTABLE) != null || !PreferenceManager.labColliderChecked) return;
+        questionMarkCard?.SetActive(true);
+        checkQuestionMarkCard = true;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.CompareTag(LeftDoorTag))
+        {
+            doorObject = obj;
+            var door = obj.GetComponent<OpenDoor>();
+            if (door != null && door.doorValue != 0) gameHUD?.ShowDoorCloseBtn();
+            else gameHUD?.ShowPickingBtn();
+        }
+        else if (obj.CompareTag(PuppetTag))
+        {
+            magicObject = obj;
+            gameHUD?.ShowReLifeBtn();
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.CompareTag(LeftDoorTag))
+        {
+            gameHUD?.HidePickBtn();
+            gameHUD?.HideDoorCloseBtn();
+        }
+        else if (obj.CompareTag(PuppetTag)) gameHUD?.HideReLifeBtn();
+    }
+
+    public void OpenDoor()
+    {
+        if (doorObject == null) return;
+        if (doorObject.Name == SecretChamberName && Constant.CurrLevel == 5)
+        {
+            FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>()?.ShowLevelWin();
+            return;
+        }
+        var door = doorObject.GetComponent<OpenDoor>();
+        if (door == null) return;
+        if (door.doorValue == 0) door.DoorTrigger();
+        door.doorValue = 1;
+    }
+
+    public void CloseDoor()
+    {
+        var door = doorObject?.GetComponent<OpenDoor>();
+        if (door == null) return;
+        if (door.doorValue == 1) door.DoorTriggerClose();
+        door.doorValue = 0;
+    }
+
+    public void ReLifeAction() => puppetReLife = true;
+
+    public void ShowLevelWin() => gameHUD?.ShowLevelWin();
+}
