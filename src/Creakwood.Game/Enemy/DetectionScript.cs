@@ -37,6 +37,10 @@ public class DetectionScript : Behaviour
     public bool checkQuestionMarkCard;
     public SceneObject? questionMarkCard;
 
+    /// <summary>The player camera stands in a double door's volume now.</summary>
+    public bool IsAtDoubleDoor => doorVolumes > 0;
+    private int doorVolumes;
+
     public override void Start()
     {
         gameHUD ??= FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
@@ -135,6 +139,7 @@ public class DetectionScript : Behaviour
         var obj = other.SceneObject;
         if (obj.CompareTag(LeftDoorTag))
         {
+            doorVolumes++;
             doorObject = obj;
             var door = obj.GetComponent<OpenDoor>();
             if (door != null && door.doorValue != 0) gameHUD?.ShowDoorCloseBtn();
@@ -152,6 +157,7 @@ public class DetectionScript : Behaviour
         var obj = other.SceneObject;
         if (obj.CompareTag(LeftDoorTag))
         {
+            if (doorVolumes > 0) doorVolumes--;
             gameHUD?.HidePickBtn();
             gameHUD?.HideDoorCloseBtn();
         }

@@ -49,6 +49,26 @@ internal static class LevelContent
         public string? exitSound { get; set; }
         /// <summary>ExitCollider: the volume switched on when the exit is used (inactive until then).</summary>
         public VolumeEntry? entrance { get; set; }
+        /// <summary>Level2CheckPoint: the door that must stand open before the checkpoint wins.</summary>
+        public string? door { get; set; }
+    }
+
+    /// <summary>A door that opens only with a key, and the places its key may lie (one is chosen each play).</summary>
+    internal sealed class KeyDoorEntry
+    {
+        public string? door { get; set; }
+        public int keyId { get; set; }
+        public List<Place> keys { get; set; } = new();
+    }
+
+    /// <summary>A cover the player lifts to find what it hides: a key (keyId above 0) or nothing.</summary>
+    internal sealed class SecretEntry
+    {
+        public string? marker { get; set; }
+        public float[]? offset { get; set; }
+        public float[]? position { get; set; }
+        public float yaw { get; set; }
+        public int keyId { get; set; }
     }
 
     internal sealed class PropEntry
@@ -102,6 +122,16 @@ internal static class LevelContent
         public List<string> lockedDoors { get; set; } = new();
         /// <summary>What wins a level that has no goal volume (a terminal of the laboratory, say); for the designer and the load check.</summary>
         public string? wonAt { get; set; }
+        /// <summary>Hand-operated doors that stand shut at the start of this level, whatever the house plan says.</summary>
+        public List<string>? shutDoors { get; set; }
+        public List<KeyDoorEntry>? keyDoors { get; set; }
+        public List<SecretEntry>? secrets { get; set; }
+        /// <summary>A skeleton to find: picking it up (a tap through the cross-hair) wins the level.</summary>
+        public Place? skeleton { get; set; }
+        /// <summary>A broken puppet: bringing it back to life wins the level.</summary>
+        public Place? puppet { get; set; }
+        /// <summary>Where the question-mark card appears once nothing is left to collect.</summary>
+        public Place? questionCard { get; set; }
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }

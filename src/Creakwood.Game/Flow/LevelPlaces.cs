@@ -13,6 +13,9 @@ internal sealed class LevelPlaces
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly string _what;
 
+    /// <summary>The file the spots come from, for the lines that report a fault.</summary>
+    public string What => _what;
+
     public LevelPlaces(IReadOnlyDictionary<string, Vector3> markers, string what)
     {
         _markers = markers;

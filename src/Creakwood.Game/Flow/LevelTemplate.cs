@@ -93,6 +93,8 @@ public sealed class LevelTemplate
             trigger.AddComponent<Hud.RadarTutorial>();
         }
 
+        LevelWorldObjects.Build(this, root, Places.What);
+        // After the level's own pick-ups are laid, so the lesson finds them.
         if (e.collectTutorial) CollectLesson.Lay(root, Name);
 
         return root.AddComponent(data);
@@ -177,6 +179,12 @@ public sealed class LevelTemplate
         {
             case "CheckPoint": obj.AddComponent<CheckPoint>(); break;
             case "LevelWin": obj.AddComponent<LevelWin>(); break;
+            case "Level2CheckPoint":
+            {
+                var door = LevelWorldObjects.ManualDoor(v.door, $"{Places.What}: level {Number}", "checkpoint's");
+                obj.AddComponent(new Level2CheckPoint { doorInstance = door?.SceneObject });
+                break;
+            }
             case "ExitCollider":
             {
                 var exit = new ExitCollider

@@ -110,9 +110,12 @@ public partial class HUD
         Invoke(nameof(ShowCloseBtn), 0.56f);
     }
 
+    // The swap waits a moment after the press; a player who has walked off by then gets no button
+    // back, which would otherwise stay on show and take the next E.
     public void ShowCloseBtn()
     {
         Show(pickBtn, false);
+        if (CameraDetection is { IsAtDoubleDoor: false }) return;
         Show(doorCloseBtn, true);
     }
 
@@ -125,8 +128,9 @@ public partial class HUD
 
     public void ShowOpenBtn()
     {
-        Show(pickBtn, true);
         Show(doorCloseBtn, false);
+        if (CameraDetection is { IsAtDoubleDoor: false }) return;
+        Show(pickBtn, true);
     }
 
     // ---- hand-operated doors ----

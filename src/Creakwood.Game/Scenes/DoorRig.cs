@@ -20,6 +20,7 @@ public static class DoorRig
     public static void Build(GamePlayContext ctx)
     {
         ctx.PlayerCamRig?.AddComponent<DetectionScript>();
+        if (ctx.Player != null) DoorDebugSwitch.AddIfAsked(ctx.Player);
         for (int i = 0; i < ctx.Doors.Count; i++)
         {
             var d = ctx.Doors[i];
@@ -54,6 +55,8 @@ public static class DoorRig
             enemyVolume.SceneObject.GetComponents(swings);
             for (int i = 0; i < swings.Count; i++) swings[i].Enabled = false;
         }
+        d.Pivot.AddComponent<CallbackDoor>();
+        d.Pivot2?.AddComponent<CallbackDoor>();
         // The leaf that opens toward negative yaw turns first in the door's own terms.
         return d.Door.AddComponent(new OpenDoor { leftDoor = d.Pivot2, RightDoor = d.Pivot, doorValue = d.StartsOpen ? 1 : 0 });
     }

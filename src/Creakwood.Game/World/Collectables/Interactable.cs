@@ -77,6 +77,14 @@ public class Interactable : Behaviour
         collectBtn?.GetComponent<Button>()?.OnClick.RemoveListener(Listener);
     }
 
+    // Hidden at the end of its flight, the object gets no leave: its press must not stay on a shared button.
+    public override void OnDisable()
+    {
+        if (listener == null) return;
+        interactionBtn?.GetComponent<Button>()?.OnClick.RemoveListener(listener);
+        collectBtn?.GetComponent<Button>()?.OnClick.RemoveListener(listener);
+    }
+
     public virtual void onCollection()
     {
         if (PreferenceManager.getKeyTutorialValue() != 0) interactionBtn?.SetActive(false);

@@ -18,6 +18,8 @@ public class SecretObject : Interactable
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         interactionBtn?.SetActive(false);
+        // Found on the first-time panel, the panel goes too; it would otherwise wait for the player to walk off.
+        collectCanvas?.SetActive(false);
         if (mObject != null) Tween.MoveToY(mObject, 4f, 1f, isLocal: true);
     }
 

@@ -36,7 +36,8 @@ public class DoorManual : Behaviour, IDoorState
         soundObject = FindObjectOfType<SoundManager>();
         if (doorCollider == null && Transform.ChildCount > 0)
             doorCollider = Transform.GetChild(0).SceneObject.GetComponent<Collider>();
-        if (doorCollider != null) doorCollider.Enabled = true;
+        // A door that stands open from the start is open in every sense: its leaf is passable.
+        if (doorCollider != null) doorCollider.Enabled = !isOpen;
         if (doorPivot == null) GameConsole.Warn($"DoorManual on {Name}: no door leaf to swing");
     }
 
@@ -98,6 +99,14 @@ public class DoorManual : Behaviour, IDoorState
         if (mHud == null) return;
         mHud.hideDoorButton(this);
         mHud.showDoorOpenButton(this);
+    }
+
+    /// <summary>Stands the door shut at once, before play: a level that needs it shut whatever the house plan says.</summary>
+    public void ShutNow()
+    {
+        isOpen = false;
+        if (doorPivot != null) doorPivot.Transform.LocalEulerAngles = Vector3.Zero;
+        if (doorCollider != null) doorCollider.Enabled = true;
     }
 
     public void DoorTutorialOpen(SceneObject doorPivot)

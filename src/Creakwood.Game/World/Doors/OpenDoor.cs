@@ -25,6 +25,31 @@ public class OpenDoor : Behaviour
 
     public override void Awake() => Aim();
 
+    // Like a single door, a leaf that stands open does not block the doorway; it is solid again
+    // when a closing turn ends (its hinge's CallbackDoor hears of it).
+    public override void Start()
+    {
+        if (doorValue != 0) SetLeavesSolid(false);
+    }
+
+    private void SetLeavesSolid(bool solid)
+    {
+        Solid(leftDoor, solid);
+        Solid(RightDoor, solid);
+    }
+
+    private static void Solid(SceneObject? hinge, bool solid)
+    {
+        if (hinge == null) return;
+        var own = hinge.GetComponent<Collider>();
+        if (own != null && !own.IsTrigger) own.Enabled = solid;
+        for (int i = 0; i < hinge.Transform.ChildCount; i++)
+        {
+            var c = hinge.Transform.GetChild(i).SceneObject.GetComponent<Collider>();
+            if (c != null && !c.IsTrigger) c.Enabled = solid;
+        }
+    }
+
     private void Aim()
     {
         if (aimed) return;
@@ -41,17 +66,20 @@ public class OpenDoor : Behaviour
     private void Turn(float leftBy)
     {
         Aim();
+        bool opening = leftBy < 0f;
+        if (opening) SetLeavesSolid(false);
+        string? done = opening ? null : nameof(CallbackDoor.enableDoorCollider);
         if (leftDoor != null)
         {
             leftYaw += leftBy;
             var e = leftDoor.Transform.EulerAngles;
-            Tween.RotateTo(leftDoor, new Vector3(e.X, leftYaw, e.Z), TurnSeconds);
+            Tween.RotateTo(leftDoor, new Vector3(e.X, leftYaw, e.Z), TurnSeconds, onComplete: done);
         }
         if (RightDoor != null)
         {
             rightYaw -= leftBy;
             var e = RightDoor.Transform.EulerAngles;
-            Tween.RotateTo(RightDoor, new Vector3(e.X, rightYaw, e.Z), TurnSeconds);
+            Tween.RotateTo(RightDoor, new Vector3(e.X, rightYaw, e.Z), TurnSeconds, onComplete: done);
         }
     }
 

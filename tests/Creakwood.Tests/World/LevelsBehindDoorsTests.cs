@@ -1,0 +1,98 @@
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
+using Creakwood.Game.World.Collectables;
+using Creakwood.Platform;
+using Creakwood.Tests.Flow;
+using Creakwood.Tests.TestSupport;
+using Xunit;
+
+namespace Creakwood.Tests.World;
+
+/// <summary>
+/// Every level whose goal lies behind a door or needs a key, won on the real scene by input alone:
+/// walking, looking and the action key, through the character controller and the real doors. The
+/// neighbour is sent away so the run is about the house, not the chase.
+/// </summary>
+public class LevelsBehindDoorsTests
+{
+    public static TheoryData<int, int, string> Levels => new()
+    {
+        { 1, 4, "the boiler room's key door" },
+        { 1, 5, "in by the shut back door, and out again" },
+        { 1, 6, "out by a shut door to the garden" },
+        { 1, 8, "out of the shut boiler room and the front door" },
+        { 2, 2, "the key in the dining room's crate, for the bedroom" },
+        { 2, 3, "out by a shut door to the garden" },
+        { 2, 4, "in by the shut back door, and out again" },
+        { 2, 5, "the shut boiler room" },
+        { 2, 6, "out of the shut boiler room and the front door" },
+        { 2, 8, "the last key, for the back door" },
+        { 3, 2, "out by a shut door to the garden" },
+        { 3, 4, "out of the shut boiler room and the front door" },
+        { 3, 5, "in by the shut back door, and out again" },
+        { 3, 6, "the shut boiler room" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_is_won_by_input_alone(int episode, int level, string why)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        KeyValueStore.Shared.SetInt(PreferenceManager.ROTATE_TUTORIAL, 1);
+        GamePlayProbe.Load(w, episode, level);
+        var hud = GamePlayProbe.TheHud;
+        var enemies = new List<SceneObject>();
+        SceneObject.FindAllWithTag(Constant.TAG.ENEMY, enemies);
+        // His eyes are not enough: he walks his round into the player and catches him all the same.
+        foreach (var e in enemies) e.SetActive(false);
+        w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 40);
+
+        var bot = new InputBot(w);
+        bool Won() => hud.isLevelCompleted;
+        var root = SceneObject.Find($"Level_{episode}_{level}")!;
+
+        // Whatever the level hides or lays out for the player to take, first.
+        foreach (var secret in Under<SecretObject>(root))
+            Assert.True(bot.GoTo(secret.Transform.Position, 0.9f, 90f), $"{why}: never reached the secret. {bot.Trace}");
+        bot.Wait(1.5f);
+        foreach (var key in Under<Interactable>(root))
+        {
+            if (key is SecretObject || !key.SceneObject.ActiveInHierarchy) continue;
+            var obj = key.SceneObject;
+            Assert.True(bot.GoTo(obj.Transform.Position, 0.6f, 120f, () => !obj.ActiveInHierarchy || Won()),
+                $"{why}: never picked up {obj.Name} at {obj.Transform.Position}. {bot.Trace}");
+        }
+
+        var goal = root.Transform.Find("Goals")!.GetChild(0).SceneObject;
+        var entrance = root.Transform.FindDeep("Entrance");
+        Assert.True(bot.GoTo(goal.Transform.Position, 0.3f, 150f, () => Won() || !goal.ActiveInHierarchy),
+            $"{why}: never reached the goal at {goal.Transform.Position}. {State()} {bot.Trace}");
+        if (!Won() && entrance != null)
+        {
+            var way = entrance.GetChild(0).SceneObject;
+            Assert.True(bot.GoTo(way.Transform.Position, 0.3f, 150f, Won), $"{why}: never got back out to {way.Transform.Position}. {bot.Trace}");
+        }
+        // A checkpoint that waits for its door: unlock it where he stands.
+        bot.Wait(6f, Won);
+        Assert.True(Won(), $"{why}: not won. {bot.Trace}");
+        Assert.True(bot.ActionPresses > 0, $"{why}: won without pressing a thing");
+    }
+
+    private static string State()
+    {
+        var m = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
+        var hud = GamePlayProbe.TheHud;
+        var buttons = new List<Button>();
+        SceneObject.FindWithTag(Constant.TAG.HUD)!.GetComponentsInChildren(buttons);
+        var act = string.Join(",", buttons.Where(b => b.Shortcut == Control.Action && b.IsPressable).Select(b => b.SceneObject.Name + ":" + b.OnClick.ListenerCount));
+        return $"keys [{string.Join(",", m.DoorKeys.Keys)}], action buttons on show [{act}];";
+    }
+
+    private static List<T> Under<T>(SceneObject root) where T : class
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: false);
+        return found;
+    }
+}
