@@ -74,6 +74,14 @@ internal static class LevelWorldObjects
         return door;
     }
 
+    private static bool SecretHolds(LevelContent.LevelEntry e, int keyId)
+    {
+        if (e.secrets == null) return false;
+        for (int i = 0; i < e.secrets.Count; i++)
+            if (e.secrets[i].keyId == keyId) return true;
+        return false;
+    }
+
     private static void KeyDoor(LevelTemplate level, SceneObject parent, LevelContent.KeyDoorEntry k, int index, string where)
     {
         var door = ManualDoor(k.door, where, "key");
@@ -100,7 +108,7 @@ internal static class LevelWorldObjects
             key.SetActive(false);
             keys[i] = key;
         }
-        if (keys.Length == 0) GameConsole.Warn($"{where}: key door '{k.door}' has no place for its key; it cannot be opened");
+        if (keys.Length == 0 && !SecretHolds(level.Entry, k.keyId)) GameConsole.Warn($"{where}: key door '{k.door}' has no place for its key and no secret hides it; it cannot be opened");
         volume.AddComponent(new OpenDoorByKey { doorObject = door.SceneObject, KeyID = k.keyId, keys = keys });
     }
 }

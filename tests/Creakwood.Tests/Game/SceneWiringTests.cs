@@ -36,6 +36,13 @@ public class SceneWiringTests
         ["DoorLiver.playerCam"] = "the player's camera, taken when it enters the lever's volume",
         ["CardState.cardSound"] = "not used by any operation: the card's chime is the sound manager's",
         ["LevelData.hideTutorialTrigger"] = "only a level that teaches hiding has one (the laboratory's does not)",
+        ["DetectionScript.puppetEnableObject"] = "only a night with a puppet lays one out",
+        ["DetectionScript.questionMarkCard"] = "only a night with the question-mark card lays one out",
+        ["DetectionScript.magicObject"] = "the puppet or locker the player met last",
+        ["DetectionScript.doorObject"] = "the double door the player met last",
+        ["SecretObject.playerCam"] = "the player camera, taken when he walks up to the secret",
+        ["SecretObject.HiddenObject"] = "optional: a secret may hide nothing",
+        ["DisableDoor.doorObject"] = "not used by any operation",
     };
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
+using Creakwood.Game.Hud;
 using Creakwood.Game.World.Collectables;
 using Creakwood.Platform;
 using Creakwood.Tests.Flow;
@@ -46,7 +47,11 @@ public class LevelsBehindDoorsTests
         SceneObject.FindAllWithTag(Constant.TAG.ENEMY, enemies);
         // His eyes are not enough: he walks his round into the player and catches him all the same.
         foreach (var e in enemies) e.SetActive(false);
-        w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 40);
+        // Space through the fly-through, as a player would, until the controls are handed over.
+        var assistant = SceneObject.FindComponent<Assistant>()!;
+        Assert.True(w.Host.RunUntil(() => assistant.skipBtn != null && assistant.skipBtn.ActiveInHierarchy, 60 * 60));
+        w.Host.Press(Control.Skip);
+        Assert.True(w.Host.RunUntil(() => !assistant.SceneObject.ActiveSelf, 60 * 10), "the controls were never handed over");
 
         var bot = new InputBot(w);
         bool Won() => hud.isLevelCompleted;
