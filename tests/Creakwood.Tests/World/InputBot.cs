@@ -19,6 +19,7 @@ internal sealed class InputBot
     private readonly List<Vector3> corners = new();
     private int corner;
     private int actionCooldown;
+    private int stuckCount;
     public int ActionPresses { get; private set; }
     public string Trace { get; private set; } = "";
 
@@ -68,7 +69,8 @@ internal sealed class InputBot
                 if (Vector3.Distance(p, lastPos) < 0.25f)
                 {
                     Trace += $"stuck at {p}; ";
-                    unstick = 20;
+                    stuckCount++;
+                    unstick = 20 + 10 * Math.Min(stuckCount, 6);
                     Plan(target);
                 }
                 lastPos = p;
@@ -114,8 +116,11 @@ internal sealed class InputBot
         w.Host.Input.LookHeld = true;
         if (unstick > 0)
         {
+            // Sidle one way or the other round whatever stands in the way, then back off a step.
             unstick--;
-            w.Host.Input.Move = new Vector2(unstick > 10 ? 1f : -1f, -0.6f);
+            float side = stuckCount % 2 == 0 ? 1f : -1f;
+            w.Host.Input.Move = unstick > 20 ? new Vector2(side, 0.3f) : new Vector2(0f, -1f);
+            w.Host.Input.Look = Vector2.Zero;
             return;
         }
         w.Host.Input.Move = new Vector2(0f, MathF.Abs(d) < 35f ? 1f : 0.2f);

@@ -36,8 +36,7 @@ public class DoorManual : Behaviour, IDoorState
         soundObject = FindObjectOfType<SoundManager>();
         if (doorCollider == null && Transform.ChildCount > 0)
             doorCollider = Transform.GetChild(0).SceneObject.GetComponent<Collider>();
-        // A door that stands open from the start is open in every sense: its leaf is passable.
-        if (doorCollider != null) doorCollider.Enabled = !isOpen;
+        if (doorCollider != null) doorCollider.Enabled = true;
         if (doorPivot == null) GameConsole.Warn($"DoorManual on {Name}: no door leaf to swing");
     }
 

@@ -25,13 +25,8 @@ public class OpenDoor : Behaviour
 
     public override void Awake() => Aim();
 
-    // Like a single door, a leaf that stands open does not block the doorway; it is solid again
-    // when a closing turn ends (its hinge's CallbackDoor hears of it).
-    public override void Start()
-    {
-        if (doorValue != 0) SetLeavesSolid(false);
-    }
-
+    // Like a single door opened by hand, leaves turned open do not block the doorway; they are solid
+    // again when a closing turn ends (each hinge's CallbackDoor hears of it).
     private void SetLeavesSolid(bool solid)
     {
         Solid(leftDoor, solid);
