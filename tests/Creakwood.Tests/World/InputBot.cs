@@ -47,18 +47,28 @@ internal sealed class InputBot
         Plan(target);
         var lastPos = Player.Transform.Position;
         float lastCheck = w.Engine.Time.Time;
-        int unstick = 0;
+        int unstick = 0, paused = 0;
         int frames = (int)(seconds * 60f) + 600;
         while (w.Engine.Time.Time < end && frames-- > 0)
         {
             if (Time.TimeScale == 0f)
             {
-                var panels = new List<UiPanel>();
-                SceneObject.FindWithTag(Constant.TAG.HUD)!.GetComponentsInChildren(panels);
-                var names = string.Join(",", panels.Where(x => x.SceneObject.ActiveInHierarchy).Select(x => x.SceneObject.Name));
-                Trace += $"play stood still (time scale 0) at {Player.Transform.Position}, panels {names}; ";
-                return Stop(false);
+                // A lesson that holds play (the collect lesson) is answered as a player would: E, then Enter.
+                if (++paused > 60 * 6)
+                {
+                    var panels = new List<UiPanel>();
+                    SceneObject.FindWithTag(Constant.TAG.HUD)!.GetComponentsInChildren(panels);
+                    var names = string.Join(",", panels.Where(x => x.SceneObject.ActiveInHierarchy).Select(x => x.SceneObject.Name));
+                    Trace += $"play stood still (time scale 0) at {Player.Transform.Position}, panels {names}; ";
+                    return Stop(false);
+                }
+                w.Host.Input.Move = Vector2.Zero;
+                w.Host.Hold(paused % 40 < 20 ? Control.Action : Control.Confirm, paused % 20 < 6);
+                if (paused % 20 == 6) { w.Host.Hold(Control.Action, false); w.Host.Hold(Control.Confirm, false); }
+                w.Host.RunFrame();
+                continue;
             }
+            paused = 0;
             if (done != null && done()) return Stop(true);
             var p = Player.Transform.Position;
             var flat = new Vector2(target.X - p.X, target.Z - p.Z);
