@@ -185,6 +185,7 @@ public sealed class LevelTemplate
                 obj.AddComponent(new Level2CheckPoint { doorInstance = door?.SceneObject });
                 break;
             }
+            case "LabEntrance": obj.AddComponent<World.Lab.LabEntrance>(); break;
             case "ExitCollider":
             {
                 var exit = new ExitCollider

@@ -68,7 +68,15 @@ public static class LaboratoryRig
             light.interactionBtn = b.SceneObject;
             sw.AddComponent(light);
         }
-        if (ctx.SceneName == Constant.SCENE.GAME_PLAY_SCIENTIST && lab.Entrance == null)
-            GameConsole.Warn($"{ctx.SceneName}: the laboratory has no entrance; its cards are never laid out");
+        if (ctx.SceneName != Constant.SCENE.GAME_PLAY_SCIENTIST) return;
+        if (lab.Entrance == null) GameConsole.Warn($"{ctx.SceneName}: the laboratory has no entrance; its cards are never laid out");
+        // Caught in the laboratory: trying again starts the night over in the house, as every retry
+        // does; this button goes straight back into the laboratory instead.
+        var failScreen = ctx.Hud?.GetComponent<HUD>()?.LevelFailScreen;
+        var fail = failScreen?.GetComponent<Flow.LevelFail>();
+        var failPanel = failScreen?.Transform.Find("Panel")?.SceneObject;
+        if (fail != null && failPanel != null)
+            TextButton(failPanel, "LabBtn", "Back into the lab", BottomCenter, new Vector2(0f, -112f), new Vector2(300f, 50f),
+                fail.LoadScientistGamePlay, null, null);
     }
 }

@@ -129,4 +129,63 @@ public class LabEndToEndTests
         w.Host.Press(Control.Tap);
         Assert.Equal(wins, Hud.isLevelCompleted);
     }
+
+    private static void Click(TestWorld w, SceneObject button)
+    {
+        var rect = w.Engine.Ui.GetRect(button.GetComponent<UiRect>()!);
+        w.Host.Input.Pointer = rect.Center;
+        w.Host.Input.PointerHeld = true;
+        w.Host.RunFrame();
+        w.Host.Input.PointerHeld = false;
+        w.Host.RunFrame();
+    }
+
+    [Fact]
+    public void The_first_night_of_the_third_episode_goes_on_through_the_boiler_rooms_door_into_the_laboratory()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Constant.CurrEP = 3;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 1);
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
+        w.Host.RunFrame();
+        Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
+        var entrance = SceneObject.FindComponent<LabEntrance>()!;
+        var door = entrance.Transform.Position;
+        // Down in the boiler room (the set-up), he walks up to the laboratory's door.
+        var p = new Walker(w);
+        p.Player.Transform.Position = door + new Vector3(0f, 0f, 3f);
+        w.Host.RunFrames(2);
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            if (SceneLoader.ActiveSceneName != Constant.SCENE.GAME_PLAY) return true;
+            w.Host.Input.Move = new Vector2(0f, 1f);
+            w.Host.Input.LookHeld = true;
+            w.Host.Input.Look = new Vector2(MathUtil.DeltaAngle(p.Yaw, 180f) * 8f * 0.2f, 0f);
+            return false;
+        }, 60 * 10), "through the door");
+        w.Host.Input.Move = Vector2.Zero;
+        w.Host.Input.LookHeld = false;
+        w.Host.RunFrame();
+        Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
+        Assert.Equal((3, 1), (Constant.CurrEP, Constant.CurrLevel));
+        Assert.NotNull(SceneObject.FindComponent<LabObjects>());
+    }
+
+    [Fact]
+    public void Caught_in_the_laboratory_the_lab_button_goes_back_in_and_try_again_starts_over_in_the_house()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Enter(w);
+        Hud.LevelFailed(0f);
+        Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
+        Click(w, Hud.LevelFailScreen!.Transform.FindDeep("LabBtn")!.SceneObject);
+        w.Host.RunFrame();
+        Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
+        Assert.False(Hud.LevelFailScreen!.ActiveInHierarchy, "a fresh laboratory");
+
+        Hud.LevelFailed(0f);
+        Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
+        w.Host.Press(Control.Retry);
+        Assert.True(w.Host.RunUntil(() => SceneLoader.ActiveSceneName == Constant.SCENE.GAME_PLAY, 60 * 10), "retry loads the house");
+    }
 }

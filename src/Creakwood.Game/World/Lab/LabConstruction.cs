@@ -406,7 +406,7 @@ public sealed class LabConstruction
         key.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         Mesh(key, "Hole", Primitive.Box, Plain("grave-hole", new Color(25, 18, 12)), Vector3.Zero, new Vector3(0.8f, 0.02f, 1.6f));
         key.SetActive(false);
-        Trigger(obj, new Vector3(0f, 1f, 0f), new Vector3(2.4f, 2f, 3f));
+        Trigger(obj, new Vector3(0f, 1f, 0f), new Vector3(2.4f, 2f, 3.8f));
         var grave = obj.AddComponent(new Grave { key = key, grave = cover });
         Name(p.Name, obj, new Vector3(p.X, 0f, p.Z) + Facing(p.Yaw) * 1.4f);
         built.Graves.Add(grave);
