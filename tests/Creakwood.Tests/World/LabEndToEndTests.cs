@@ -186,6 +186,13 @@ public class LabEndToEndTests
         Hud.LevelFailed(0f);
         Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
         w.Host.Press(Control.Retry);
-        Assert.True(w.Host.RunUntil(() => SceneLoader.ActiveSceneName == Constant.SCENE.GAME_PLAY, 60 * 10), "retry loads the house");
+        // The level-end ad comes first; the player closes it with the back key.
+        int frames = 0;
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            if (SceneLoader.ActiveSceneName == Constant.SCENE.GAME_PLAY) return true;
+            w.Host.Input.Set(Control.Back, ++frames % 40 == 0);
+            return false;
+        }, 60 * 20), "retry loads the house");
     }
 }
