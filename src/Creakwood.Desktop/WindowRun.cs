@@ -114,7 +114,7 @@ internal sealed class WindowRun : IFrameRenderer
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
         _world.Load();
-        _ui.Load(); // before the first scene: its texts are measured with the real fonts
+        _ui.Load(_textures); // before the first scene: its texts are measured with the real fonts
 
         int exit = Program.ExitOk;
         _engine = new Engine(audio);

@@ -38,7 +38,7 @@ internal static class BillboardPass
                 Raylib.BeginBlendMode(bb.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 additive = bb.Additive;
             }
-            var tex = textures.Get(bb.Image!);
+            var tex = textures.Get(bb.Image!, TextureCache.Use.World);
             if (tex.Id == 0) continue;
             // raylib builds the quad's right vector with a right-handed look-at, the mirror of ours:
             // a negative source width flips the picture back.

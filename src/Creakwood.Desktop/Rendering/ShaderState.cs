@@ -211,7 +211,7 @@ internal sealed unsafe class ShaderState(TextureCache textures)
         if (uvParams != v.LastUvParams) { Raylib.SetShaderValue(shader, v.LocUvParams, uvParams, ShaderUniformDataType.Vec4); v.LastUvParams = uvParams; }
 
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = mat.Texture != null ? textures.Get(mat.Texture) : _white;
+        map->Texture = mat.Texture != null ? textures.Get(mat.Texture, TextureCache.Use.World) : _white;
         if (map->Texture.Id == 0) map->Texture = _white;
         var c = mat.Color;
         map->Color = new RlColor(c.R, c.G, c.B, c.A);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Creakwood.Desktop.Rendering;
 using Creakwood.Platform;
 using Raylib_cs;
 using PColor = Creakwood.Platform.Color;
@@ -17,14 +18,7 @@ namespace Creakwood.Desktop.Ui;
 public sealed unsafe class UiRenderer
 {
     private const int AtlasSize = 64;
-    private const int SweepEvery = 300;     // frames between cache clean-ups
-    private const int TextureIdleLimit = 600; // frames a texture may go unused before it is freed
-
-    private struct CachedTexture
-    {
-        public Texture2D Texture;
-        public int LastFrame;
-    }
+    private const int SweepEvery = 300;     // frames between clean-ups of the texts' cache
 
     private sealed class TextLines
     {
@@ -32,8 +26,7 @@ public sealed unsafe class UiRenderer
         public readonly List<byte[]> Utf8 = new();
     }
 
-    private readonly Dictionary<ImageData, CachedTexture> _textures = new();
-    private readonly List<ImageData> _expired = new();
+    private TextureCache _textures = null!;
     private readonly Dictionary<Text, TextLines> _texts = new();
     private readonly List<Text> _deadTexts = new();
     private readonly Dictionary<string, byte[]> _strings = new(StringComparer.Ordinal);
@@ -55,10 +48,14 @@ public sealed unsafe class UiRenderer
         Immediate = new ImmediateGui(this);
     }
 
-    /// <summary>Loads the fonts (needs an open window) and gives <see cref="Text.Measure"/> their real metrics.</summary>
-    public void Load()
+    /// <summary>
+    /// Loads the fonts (needs an open window), gives <see cref="Text.Measure"/> their real metrics, and
+    /// takes the window's texture cache, which the world draws from too.
+    /// </summary>
+    internal void Load(TextureCache textures)
     {
         if (_loaded) return;
+        _textures = textures;
         string dir = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         _regular = LoadFont(Path.Combine(dir, "DejaVuSans.ttf"), out _ownRegular);
         _bold = LoadFont(Path.Combine(dir, "DejaVuSans-Bold.ttf"), out _ownBold);
@@ -119,7 +116,7 @@ public sealed unsafe class UiRenderer
     /// </summary>
     public void Draw(UiSystem ui, float scale, Vector2 offset)
     {
-        if (!_loaded) Load();
+        if (!_loaded) return;
         _frame++;
         Scale = scale;
         Offset = offset;
@@ -309,46 +306,19 @@ public sealed unsafe class UiRenderer
         return b;
     }
 
-    internal Texture2D TextureFor(ImageData data)
-    {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, data, out bool exists);
-        if (!exists) entry.Texture = Upload(data);
-        entry.LastFrame = _frame;
-        return entry.Texture;
-    }
-
-    private static Texture2D Upload(ImageData data)
-    {
-        var tex = Creakwood.Desktop.Rendering.ImageUpload.Load(data, "interface picture");
-        if (tex.Id == 0) return tex;
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // no bleed from the opposite edge
-        return tex;
-    }
+    internal Texture2D TextureFor(ImageData data) => _textures.Get(data, TextureCache.Use.Interface);
 
     private void Sweep()
     {
-        foreach (var pair in _textures)
-            if (_frame - pair.Value.LastFrame > TextureIdleLimit) _expired.Add(pair.Key);
-        for (int i = 0; i < _expired.Count; i++)
-        {
-            var t = _textures[_expired[i]].Texture;
-            if (t.Id != 0) Raylib.UnloadTexture(t);
-            _textures.Remove(_expired[i]);
-        }
-        _expired.Clear();
         foreach (var pair in _texts)
             if (pair.Key.IsDestroyed) _deadTexts.Add(pair.Key);
         for (int i = 0; i < _deadTexts.Count; i++) _texts.Remove(_deadTexts[i]);
         _deadTexts.Clear();
     }
 
-    /// <summary>Frees textures and fonts (before the window closes) and puts the default text metrics back.</summary>
+    /// <summary>Frees the fonts (before the window closes) and puts the default text metrics back; the textures are the cache's.</summary>
     public void Unload()
     {
-        foreach (var pair in _textures)
-            if (pair.Value.Texture.Id != 0) Raylib.UnloadTexture(pair.Value.Texture);
-        _textures.Clear();
         _texts.Clear();
         _strings.Clear();
         if (_loaded)
