@@ -1,28 +1,12 @@
-using System.Collections;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Enemy;
 
-/// <summary>A voice calling for help every 25 s.</summary>
-public class HelpMe : Behaviour
+/// <summary>A voice calling for help every 25 s, from its own source (set in the scene), not the object's.</summary>
+public class HelpMe : RepeatingSound
 {
     public AudioSource? helpMe;
-    public bool isEnable;
 
-    private static readonly WaitForSeconds Wait = new(25f);
-
-    public override void Start()
-    {
-        isEnable = true;
-        StartRoutine(SoundLoop());
-    }
-
-    public IEnumerator SoundLoop()
-    {
-        while (isEnable)
-        {
-            yield return Wait;
-            helpMe?.Play();
-        }
-    }
+    protected override float NextWait() => 25f;
+    protected override AudioSource? Source => helpMe;
 }
