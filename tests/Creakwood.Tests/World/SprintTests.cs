@@ -86,6 +86,9 @@ public class SprintTests
         Assert.True(pc.sprint);
         Assert.True(Head.GetBool("Sprint"));
         Assert.True(sprint.GetComponent<AudioSource>()!.Enabled, "the breathing runs while the button is held");
+        var efx = SceneObject.FindComponent<Creakwood.Game.Audio.SoundManager>()!.efxSource!;
+        Assert.Equal("RUNNING", efx.Clip?.Name);
+        Assert.True(efx.IsPlaying, "the running sound plays");
         w.Host.RunSeconds(1f);
         Assert.Equal(PlayerController.SprintSpeed, pc.movementSpeed);
         // 0.007 a physics step, 50 a second: the steps already in flight read the flag as they land, so the drain starts at once.
@@ -139,9 +142,12 @@ public class SprintTests
         w.Host.RunSeconds(0.5f);
         Assert.True(pc.sprint);
         Assert.True(sprint.Stamina < 1f);
+        var efx = SceneObject.FindComponent<Creakwood.Game.Audio.SoundManager>()!.efxSource!;
+        Assert.True(efx.IsPlaying);
         w.Host.Input.PointerHeld = false;
         w.Host.RunFrame();
         Assert.False(pc.sprint);
+        Assert.False(efx.IsPlaying, "the running sound stops with the button");
         Assert.False(Head.GetBool("Sprint"));
     }
 
