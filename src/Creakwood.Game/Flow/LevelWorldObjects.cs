@@ -108,7 +108,8 @@ internal static class LevelWorldObjects
             key.SetActive(false);
             keys[i] = key;
         }
-        if (keys.Length == 0 && !SecretHolds(level.Entry, k.keyId)) GameConsole.Warn($"{where}: key door '{k.door}' has no place for its key and no secret hides it; it cannot be opened");
+        if (keys.Length == 0 && !SecretHolds(level.Entry, k.keyId) && !World.Objects.Grave.AnyHolds(k.keyId))
+            GameConsole.Warn($"{where}: key door '{k.door}' has no place for its key and no secret or grave hides it; it cannot be opened");
         volume.AddComponent(new OpenDoorByKey { doorObject = door.SceneObject, KeyID = k.keyId, keys = keys });
     }
 }

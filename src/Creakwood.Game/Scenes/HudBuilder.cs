@@ -99,6 +99,9 @@ public static class HudBuilder
 
         // World actions share one spot above the abilities: only the one the player stands at is shown.
         var slot = new Vector2(-150f, -60f);
+        // The spade stays on show once offered: it has a place of its own beside the slot, and comes
+        // first so that E goes to whatever the player stands at now.
+        hud.SpadeButton = ActionButton(items, "SpadeButton", "hand", "Dig", slot + new Vector2(-130f, 0f), hud.SpadeBtnPressed);
         hud.Collectbtn = ActionButton(items, "Collectbtn", "hand", "Collect", slot, () => hud.OnCollect(false));
         hud.DestructableBtn = ActionButton(items, "DestructableBtn", "close", "Destroy", slot, hud.OnDestroyTap);
         hud.doorOpenButton = ActionButton(items, "DoorOpenButton", "door", "Open", slot, hud.DoorOpenPressed);
@@ -106,7 +109,6 @@ public static class HudBuilder
         hud.keyUnlockBtn = ActionButton(items, "KeyUnlockBtn", "key", "Unlock", slot, hud.UnlockDoorThroughKey);
         hud.keyUnlockBtnBasement = ActionButton(items, "KeyUnlockBtnBasement", "key", "Unlock", slot, hud.UnlockDoorBasementThroughKey);
         hud.unclockButton = ActionButton(items, "UnlockButton", "key", "Unlock", slot, hud.DoorOpenPressed);
-        hud.SpadeButton = ActionButton(items, "SpadeButton", "hand", "Dig", slot, hud.SpadeBtnPressed);
         hud.ReLifeBtn = ActionButton(items, "ReLifeBtn", "star", "Revive", slot, hud.ReLifeActionBtn);
         hud.pickBtn = ActionButton(items, "PickBtn", "hand", "Open", slot, hud.ShowActionBtn);
         hud.doorCloseBtn = ActionButton(items, "DoorCloseBtn", "door", "Close", slot, hud.ActionBtnClose);

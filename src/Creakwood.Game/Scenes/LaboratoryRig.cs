@@ -2,6 +2,7 @@ using System.Numerics;
 using Creakwood.Game.Core;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World.Cards;
+using Creakwood.Game.World.Collectables;
 using Creakwood.Game.World.Lab;
 using Creakwood.Game.World.Objects;
 using Creakwood.Platform;
@@ -54,7 +55,9 @@ public static class LaboratoryRig
             // A grave's key lies in its hole, which is shown when it is dug.
             bool inGrave = piece.Kind == LabPlan.PieceKind.Grave;
             var at = place.Transform.Position + (inGrave ? new Vector3(0.1f, 0.02f, 0.2f) : Vector3.Zero);
-            PickupRig.Key(place, inGrave ? piece.Name + ".Key" : piece.Name + ".Key", at, piece.Id, yaw: 30f);
+            var key = PickupRig.Key(place, piece.Name + ".Key", at, piece.Id, yaw: 30f);
+            // In the laboratory the collect button takes specimens; a key is taken with its own button only.
+            if (ctx.SceneName == Constant.SCENE.GAME_PLAY_SCIENTIST) key.SceneObject.Tag = "Untagged";
         }
         for (int i = 0; i < lab.OwnSwitches.Count; i++)
         {
@@ -69,6 +72,9 @@ public static class LaboratoryRig
             sw.AddComponent(light);
         }
         if (ctx.SceneName != Constant.SCENE.GAME_PLAY_SCIENTIST) return;
+        // The player's rig offers the HUD's collect button at the specimens.
+        if (ctx.PlayerCamRig != null) ctx.PlayerCamRig.AddComponent<CollectAbleObjects>();
+        else GameConsole.Warn($"{ctx.SceneName}: no player camera rig; the specimens cannot be collected");
         if (lab.Entrance == null) GameConsole.Warn($"{ctx.SceneName}: the laboratory has no entrance; its cards are never laid out");
         // Caught in the laboratory: trying again starts the night over in the house, as every retry
         // does; this button goes straight back into the laboratory instead.

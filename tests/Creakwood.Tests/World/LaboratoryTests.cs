@@ -45,7 +45,7 @@ public class LaboratoryTests
         var lab = Entrance;
         Assert.Equal(5, lab.cardPos.Length);
         Assert.All(new[] { lab.card1, lab.card2, lab.card3, lab.Cover, lab.gloves, lab.mask }, o => Assert.False(o!.ActiveSelf));
-        Assert.Equal(3, SceneObject.FindAllWithTag(Constant.TAG.COLLECTABLE).Count(o => o.Name.StartsWith("Specimen") || o.Name.EndsWith(".Key")));
+        Assert.Equal(new[] { "Specimen1", "Specimen2" }, SceneObject.FindAllWithTag(Constant.TAG.COLLECTABLE).Select(o => o.Name).OrderBy(n => n));
         var doors = new List<DoorState>();
         SceneObject.FindComponents(doors);
         Assert.Equal(3, doors.Count);
@@ -271,5 +271,24 @@ public class LaboratoryTests
         w.Host.RunSeconds(4f);
         Assert.True(terminal.interactionBtn.ActiveSelf);
         Assert.False(Hud.isLevelCompleted);
+    }
+
+    [Fact]
+    public void A_specimen_walked_up_to_offers_the_collect_button_which_takes_it_and_counts_it()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var p = Enter(w);
+        var jar = SceneObject.Find("Specimen1")!;
+        Assert.True(p.Walk(new Vector3(0f, 0f, 4.5f), new Vector3(0f, 0f, 10f), new Vector3(4f, 0f, 10f), new Vector3(4f, 0f, 8.2f),
+            new Vector3(8f, 0f, 8.2f)));
+        Assert.True(Hud.Collectbtn!.ActiveSelf);
+        Assert.Same(jar, Hud.Collectable);
+        w.Host.Press(Control.Action);
+        Assert.True(w.Host.RunUntil(() => !jar.ActiveSelf, 200), "the jar flies up and is gone");
+        Assert.Equal(1, Constant.objectsCounter);
+        Assert.False(Hud.Collectbtn.ActiveSelf);
+        // Walking off a specimen puts the button away.
+        Assert.True(p.Walk(new Vector3(4f, 0f, 8.2f), new Vector3(4f, 0f, 10f)));
+        Assert.False(Hud.Collectbtn.ActiveSelf);
     }
 }

@@ -106,4 +106,41 @@ public class SpecialObjectTests
         w.Host.Press(Control.Tap);
         Assert.Equal(1, w.CountLogged("Magic Object has been clicked"));
     }
+
+    [Fact]
+    public void A_house_night_is_won_through_the_back_door_with_the_key_dug_from_the_fresh_grave()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Constant.CurrEP = 3;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 7);
+        var p = Load(w, Constant.SCENE.GAME_PLAY);
+        var neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!.GetComponent<NeighbourController>()!;
+        var grave = SceneObject.FindComponent<Grave>()!;
+        var back = SceneObject.Find("BackDoor.Door")!.GetComponent<Creakwood.Game.World.Doors.DoorManual>()!;
+
+        // From the porch round the west side of the house into the garden, to the grave's foot.
+        Assert.True(p.Walk(new Vector3(-11.3f, 0f, -1.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(4.5f, 0f, 28.5f),
+            grave.Transform.Position + new Vector3(0f, 0f, -1.5f)), $"to the grave (stopped at {p.Feet})");
+        Assert.True(Hud.SpadeButton!.ActiveSelf);
+        w.Host.Press(Control.Action);
+        Assert.True(grave.key!.ActiveSelf, "dug up");
+        Assert.True(p.Walk(grave.Transform.Position + new Vector3(0f, 0f, -0.6f)));
+        w.Host.Press(Control.Action);
+        var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
+        Assert.True(manager.hasKey(11), "the grave's key is taken");
+
+        // Back round to the locked back door: its unlock button, the key, and in.
+        Assert.True(p.Walk(new Vector3(4.5f, 0f, 28.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(-11.3f, 0f, 19f)),
+            $"to the back door (stopped at {p.Feet})");
+        Assert.True(Hud.keyUnlockBtn!.ActiveSelf, "the back door offers its unlock button");
+        Assert.False(back.isOpen);
+        w.Host.Press(Control.Action);
+        Assert.True(back.isOpen, "the key opens the back door");
+        w.Host.RunSeconds(2.4f);
+        Assert.True(p.Walk(new Vector3(-8.8f, 0f, 19f)), $"through the back door (stopped at {p.Feet})");
+        Assert.True(Hud.isLevelCompleted, "the checkpoint behind the door wins");
+        Assert.True(w.Host.RunUntil(() => Hud.LevelWinScreen!.ActiveInHierarchy, 60 * 5));
+        Assert.False(neighbour.isAlert);
+        Assert.False(Hud.isLevelFailed);
+    }
 }
