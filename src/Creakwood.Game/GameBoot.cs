@@ -1,3 +1,4 @@
+using Creakwood.Game.Core;
 using System.Text.Json.Nodes;
 using Creakwood.Platform;
 using Creakwood.Game.Scenes;
@@ -12,10 +13,10 @@ public static class GameBoot
     /// <summary>Registers every scene of the game with the running engine.</summary>
     public static void RegisterScenes()
     {
-        Register("Splash", SplashScene.Build);
-        Register("Menu", MenuScene.Build);
-        Register("GamePlay", GamePlayScene.Build);
-        Register("CrazyScientistGamePlay", CrazyScientistGamePlayScene.Build);
+        Register(StartScene, SplashScene.Build);
+        Register(Constant.SCENE.MAIN_MENU, MenuScene.Build);
+        Register(Constant.SCENE.GAME_PLAY, GamePlayScene.Build);
+        Register(Constant.SCENE.GAME_PLAY_SCIENTIST, CrazyScientistGamePlayScene.Build);
     }
 
     // Every scene can play effects: the kept sound manager exists before any of its objects start.

@@ -1,9 +1,11 @@
+using Creakwood.Game.Core;
+
 namespace Creakwood.Game.Scenes;
 
 /// <summary>The game-play scene: the house, the player, the manager, the HUD, the neighbour, the level and the ads.</summary>
 public static class GamePlayScene
 {
-    public static void Build() => Build("GamePlay");
+    public static void Build() => Build(Constant.SCENE.GAME_PLAY);
 
     public static void Build(string sceneName)
     {

@@ -22,7 +22,6 @@ public class SceneWiringTests
         ["HUD.currDoorLock"] = "the locked door the player stands at",
         ["HUD.Destructable"] = "the breakable thing the player stands at",
         ["NeighbourController.Target"] = "whom he chases; set by the alert",
-        ["EnemyDoorInteraction.manualDoor"] = "the door he is passing through",
         ["GameManager.door"] = "not used by any operation",
         ["LevelData.NeighborObj"] = "not used by any operation",
         ["GameManager.insideComponent"] = "optional: nothing in the house is hidden while the player hides",
@@ -83,6 +82,8 @@ public class SceneWiringTests
     {
         var type = c.GetType();
         if (type.Assembly != typeof(Constant).Assembly) return;
+        // A behaviour switched off by its builder (the swing volume of a double door) gets no calls.
+        if (c is Behaviour { Enabled: false }) return;
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             string key = $"{type.Name}.{f.Name}";
