@@ -31,9 +31,7 @@ public static class DoorRig
             }
             var manual = AddManualDoor(d);
             ctx.ManualDoors[d.Name] = manual;
-            var enemyVolume = d.Door.Transform.Find("EnemyDoorTrigger");
-            var enemyDoor = enemyVolume?.SceneObject.GetComponent<EnemyDoorInteraction>();
-            if (enemyDoor != null) enemyDoor.manualDoor = manual;
+            if (d.EnemySwings.Count > 0) d.EnemySwings[0].manualDoor = manual;
         }
     }
 
@@ -48,13 +46,7 @@ public static class DoorRig
         box.IsTrigger = true;
         box.Size = new Vector3(d.Size.X + 0.5f, 2.6f, ReachDepth);
         box.Center = new Vector3(0f, 1.3f, 0f);
-        var enemyVolume = d.Door.Transform.Find("EnemyDoorTrigger");
-        if (enemyVolume != null)
-        {
-            var swings = new List<EnemyDoorInteraction>();
-            enemyVolume.SceneObject.GetComponents(swings);
-            for (int i = 0; i < swings.Count; i++) swings[i].Enabled = false;
-        }
+        for (int i = 0; i < d.EnemySwings.Count; i++) d.EnemySwings[i].Enabled = false;
         d.Pivot.AddComponent<CallbackDoor>();
         d.Pivot2?.AddComponent<CallbackDoor>();
         // The leaf that opens toward negative yaw turns first in the door's own terms.

@@ -62,8 +62,8 @@ public static class NeighbourRig
             // Deep enough on each side that the leaf is open before he reaches it at a run.
             box.Size = new Vector3(d.Size.X + 0.4f, 2.2f, 3.2f);
             box.Center = new Vector3(0f, 1.1f, 0f);
-            volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot, openYaw = 90f });
-            if (d.Pivot2 != null) volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot2, openYaw = -90f });
+            d.EnemySwings.Add(volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot, openYaw = 90f }));
+            if (d.Pivot2 != null) d.EnemySwings.Add(volume.AddComponent(new EnemyDoorInteraction { doorPivot = d.Pivot2, openYaw = -90f }));
         }
     }
 

@@ -28,4 +28,6 @@ public sealed class DoorInfo
     /// <summary>Direction along the wall (the door object's local x) in world space.</summary>
     public required Vector3 Along { get; init; }
     public required bool StartsOpen { get; init; }
+    /// <summary>The neighbour's swings in the doorway's volume (one per leaf), once the neighbour rig has put them there.</summary>
+    public List<Enemy.EnemyDoorInteraction> EnemySwings { get; } = new();
 }
