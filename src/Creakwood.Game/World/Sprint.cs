@@ -40,6 +40,7 @@ public class Sprint : Behaviour
     private SoundManager? soundObject;
     private AudioSource? breath;
     private bool _held;
+    private bool _running;
     private bool _debugHold;
     private bool _debugSkipped;
 
@@ -94,19 +95,34 @@ public class Sprint : Behaviour
             hud?.Assistant?.GetComponent<Hud.Assistant>()?.Skip();
         }
 
-        // The key is read every frame; it counts only while the controls are the player's.
-        bool key = Input.IsHeld(Control.Sprint) || _debugHold;
-        bool pointer = sprintButton != null && sprintButton.IsPressed;
-        bool held = (key || pointer) && controller != null && controller.ControlsHandedOver;
-        if (held && !_held) onDown();
-        else if (!held && _held) onUp();
-        _held = held;
+        // The key is read every frame. A press starts a sprint only while the controls are the player's;
+        // one made while they are not (hidden, say) does nothing, and it takes a new press after.
+        bool free = controller != null && controller.ControlsHandedOver;
+        bool pressed = Input.IsHeld(Control.Sprint) || (sprintButton != null && sprintButton.IsPressed);
+        if (_debugHold) pressed = free;
+        if (pressed && !_held)
+        {
+            if (free) { onDown(); _running = true; }
+        }
+        else if (!pressed && _held)
+        {
+            onUp();
+            _running = false;
+        }
+        // The controls taken away mid-sprint (a hiding spot, a screen over play) end it.
+        if (_running && !free)
+        {
+            onUp();
+            _running = false;
+        }
+        _held = pressed;
     }
 
     public override void OnDisable()
     {
         if (_held) onUp();
         _held = false;
+        _running = false;
     }
 
     private void ApplyDueSteps()

@@ -130,9 +130,19 @@ public class SprintTests
         Assert.False(pc.sprint);
         Assert.False(Head.GetBool("Sprint"));
         Assert.Equal(1f, sprint.Stamina);
-        w.Host.Hold(Control.Sprint, false);
+        // Out of hiding with Shift still down: it takes a new press.
         w.Host.Press(Control.Hide);
         Assert.True(w.Host.RunUntil(() => manager.ActionCompleted, 60 * 20));
+        w.Host.RunSeconds(0.3f);
+        Assert.True(pc.ControlsHandedOver);
+        Assert.False(pc.sprint, "a press made in hiding started a sprint outside");
+        w.Host.Hold(Control.Sprint, false);
+        w.Host.RunFrame();
+        w.Host.Hold(Control.Sprint);
+        w.Host.RunFrame();
+        Assert.True(pc.sprint);
+        w.Host.Hold(Control.Sprint, false);
+        w.Host.RunFrame();
 
         // The button beside the stick, held down with the pointer, then let go.
         var button = sprint.sprintButton!;
