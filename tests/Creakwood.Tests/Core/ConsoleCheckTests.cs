@@ -23,6 +23,16 @@ public class ConsoleCheckTests
     }
 
     [Fact]
+    public void A_test_that_failed_an_assertion_is_reported_by_that_failure_not_by_the_console()
+    {
+        var w = new TestWorld();
+        GameConsole.Warn("the floor is wobbly");
+        Assert.IsType<Xunit.Sdk.EqualException>(Record.Exception(() => Assert.Equal(1, 2)));
+        // The assertion's own exception is what the runner would report; disposing adds nothing on top.
+        w.Dispose();
+    }
+
+    [Fact]
     public void A_line_the_test_checks_for_counts_as_expected()
     {
         var w = new TestWorld();

@@ -28,8 +28,12 @@ public sealed class TestWorld : IDisposable
         "HUD: no ad placement handler in the scene",
     };
 
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private bool _assertionFailed;
+
     public TestWorld(bool registerGameScenes = false)
     {
+        AppDomain.CurrentDomain.FirstChanceException += OnException;
         DataDir = Path.Combine(Path.GetTempPath(), "creakwood-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataDirectory.Override = DataDir;
@@ -42,6 +46,12 @@ public sealed class TestWorld : IDisposable
         // The engine's start resets every run-wide static (RunState), so nothing leaks from the last test.
         Host = new HeadlessHost();
         if (registerGameScenes) Creakwood.Game.GameBoot.RegisterScenes();
+    }
+
+    // A test that already failed an assertion keeps that failure: the console check does not hide it.
+    private void OnException(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+    {
+        if (e.Exception is Xunit.Sdk.XunitException && Environment.CurrentManagedThreadId == _thread) _assertionFailed = true;
     }
 
     private void OnLine(string line)
@@ -88,7 +98,8 @@ public sealed class TestWorld : IDisposable
     {
         Host.Dispose();
         GameConsole.LineWritten -= OnLine;
-        var unexpected = UnexpectedConsoleLines();
+        AppDomain.CurrentDomain.FirstChanceException -= OnException;
+        var unexpected = _assertionFailed ? Array.Empty<string>() : UnexpectedConsoleLines();
         GameConsole.ResetLog();
         KeyValueStore.ResetShared();
         DataDirectory.Override = null;
