@@ -86,7 +86,8 @@ public partial class HUD
 
     public void OnPausePressed()
     {
-        if (isLevelCompleted || isLevelFailed) return;
+        // Before the level's start steps have run, a start (the neighbour's) would set time running under it.
+        if (!_started || isLevelCompleted || isLevelFailed) return;
         // Never on top of another panel that holds the game: its own close is what resumes time.
         if (Engine.Current.Ui.WantsPointer || Time.TimeScale == 0f || Time.Suspended) return;
         Show(joyStick, false);

@@ -81,8 +81,11 @@ public partial class HUD : Behaviour
     public bool isInvisible;
     public bool isStunned;
 
+    private bool _started;
+
     public override void Start()
     {
+        _started = true;
         if (levelText != null) levelText.Value = "Night " + PreferenceManager.getCurrentLevel().ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(LevelNumber), 1f);
         soundMgr = FindObjectOfType<SoundManager>();

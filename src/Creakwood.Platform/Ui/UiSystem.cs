@@ -93,6 +93,18 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The modal panel drawn on top of all others, or null: the one the keys reach.</summary>
+    public UiPanel? TopModalPanel
+    {
+        get
+        {
+            Build();
+            for (int i = _nodes.Count - 1; i >= 0; i--)
+                if (_nodes[i].Panel is { Modal: true } p) return p;
+            return null;
+        }
+    }
+
     internal void AddCanvas(UiCanvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(UiCanvas c) => _canvases.Remove(c);
     internal void AddPanel(UiPanel p) { if (!_panels.Contains(p)) _panels.Add(p); }
