@@ -5,10 +5,14 @@ if (args.Length < 1) { Console.Error.WriteLine("usage: Creakwood.StoreStress DAT
 DataDirectory.Override = args[0];
 GameConsole.WriteToStdout = false;
 var store = KeyValueStore.Shared;
-Console.Out.WriteLine("ready");
-Console.Out.Flush();
 for (int i = 1; ; i++)
 {
     // Many keys, so each write is large enough to be caught half done.
     for (int k = 0; k < 40; k++) store.SetInt("Key" + k, i);
+    // Ready once the file holds every key: a kill from here on lands in a later pass, however slow the disk.
+    if (i == 1)
+    {
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+    }
 }
