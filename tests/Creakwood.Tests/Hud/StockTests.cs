@@ -11,7 +11,7 @@ public class StockTests
     [InlineData(-3, "0", "0")]                       // nothing to use: Q opens the offer instead
     [InlineData(int.MaxValue, "999", "998")]
     [InlineData(2, "2", "1")]
-    public void The_stun_badge_shows_the_stock_within_its_bounds_and_Q_spends_one(int saved, string shown, string afterQ)
+    public void The_stun_badge_shows_the_stock_within_its_bounds_and_Q_spends_one_with_a_flash(int saved, string shown, string afterQ)
     {
         using var w = new TestWorld(registerGameScenes: true);
         KeyValueStore.Shared.SetInt(PreferenceManager.STUN_COUNTER, saved);
@@ -20,6 +20,11 @@ public class StockTests
         Play.Tap(w, Control.Stun);
         Assert.Equal(afterQ, hud.stunTextCounter.Value);
         Assert.Equal(saved <= 0, hud.rewardedPanel!.ActiveSelf);
+        // A shot flashes the indicator beside the badge for a second.
+        Assert.Equal(saved > 0, hud.stunIndicator!.ActiveSelf);
+        if (saved <= 0) return;
+        w.Host.RunSeconds(1.1f);
+        Assert.False(hud.stunIndicator.ActiveSelf);
     }
 
     [Fact]
