@@ -22,6 +22,8 @@ public class DetectionScript : Behaviour
     public const string SecretChamberName = "SecretChamber";
     public const float CollectReach = 8f;
     public const float LockerReach = 5f;
+    /// <summary>How far a tap reaches a door or the puppet: about an arm and a step.</summary>
+    public const float ActionReach = 3f;
     private const float TapDistance = 100f;
 
     private static readonly WaitForSeconds RiseWait = new(0.5f);
@@ -83,7 +85,8 @@ public class DetectionScript : Behaviour
         {
             if (!Physics.Raycast(origin, ray.Direction, out var hit, left, hitTriggers: true)) return;
             var c = hit.Collider;
-            if (c.IsTrigger)
+            // The player's own body is not in the way of his eyes either (looking down at his feet).
+            if (c.IsTrigger || IsOwnBody(c.SceneObject))
             {
                 float step = hit.Distance + 0.01f;
                 origin += ray.Direction * step;
@@ -95,9 +98,54 @@ public class DetectionScript : Behaviour
                 StartRoutine(CollectObject(obj));
             else if (obj.CompareTag(LockerTag) && Vector3.Distance(obj.Transform.Position, Transform.Position) < LockerReach)
                 magicObject = obj;
+            else if (hit.Distance <= ActionReach) TapWorldAction(obj);
             return;
         }
     }
+
+    private bool IsOwnBody(SceneObject obj)
+    {
+        var root = Transform.Parent;
+        if (root == null) return false;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A tap on a door, or on the puppet, whose button the HUD has on show does what that button does:
+    /// the click in the world and the button are two ways to the same act.
+    /// </summary>
+    private void TapWorldAction(SceneObject obj)
+    {
+        var hud = gameHUD;
+        if (hud == null) return;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            var manual = o.GetComponent<DoorManual>();
+            if (manual != null)
+            {
+                if (hud.currDoorLock != null && hud.currDoorLock.doorObject == o && Shown(hud.keyUnlockBtn)) hud.UnlockDoorThroughKey();
+                else if (hud.currentDoor == manual && (Shown(hud.doorOpenButton) || Shown(hud.doorCloseButton))) hud.DoorOpenPressed();
+                return;
+            }
+            if (o.GetComponent<World.Doors.OpenDoor>() != null)
+            {
+                if (doorObject != o || !IsAtDoubleDoor) return;
+                if (Shown(hud.pickBtn)) hud.ShowActionBtn();
+                else if (Shown(hud.doorCloseBtn)) hud.ActionBtnClose();
+                return;
+            }
+            if (o.CompareTag(PuppetTag))
+            {
+                if (magicObject == o && Shown(hud.ReLifeBtn)) hud.ReLifeActionBtn();
+                return;
+            }
+        }
+    }
+
+    private static bool Shown(SceneObject? button) => button != null && button.ActiveInHierarchy;
 
     public IEnumerator CollectObject(SceneObject collectObj)
     {

@@ -15,6 +15,7 @@ internal sealed class LevelPlaces
 
     /// <summary>The file the spots come from, for the lines that report a fault.</summary>
     public string What => _what;
+    public IReadOnlyDictionary<string, Vector3> Markers => _markers;
 
     public LevelPlaces(IReadOnlyDictionary<string, Vector3> markers, string what)
     {

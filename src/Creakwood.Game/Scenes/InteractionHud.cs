@@ -16,9 +16,10 @@ public static class InteractionHud
     public const string CollectCanvasName = "CollectCanvas";
     public const string CollectButtonName = "CollectCanvasBtn";
 
+    // Beside the door buttons, not over them: a key can lie by a door, and E takes the key first.
     public static void Build(SceneObject hudItems, GamePlayContext ctx)
     {
-        var b = IconButton(hudItems, InteractionButtonName, "hand", "Pick up", BottomRight, new Vector2(-150f, -60f), 110f, Nothing,
+        var b = IconButton(hudItems, InteractionButtonName, "hand", "Pick up", BottomRight, new Vector2(-280f, -60f), 110f, Nothing,
             Control.Action, "E");
         b.OnClick.RemoveAllListeners();
         b.SceneObject.SetActive(false);

@@ -36,13 +36,15 @@ public static class PickupRig
         // From the floor under the key up past the player's camera, whatever the key lies on.
         reach.Center = new Vector3(0f, ReachVolume.Y * 0.5f - at.Y - 0.03f, 0f);
         var body = key.AddComponent<BoxCollider>();
-        body.Size = new Vector3(0.34f, 0.12f, 0.16f);
+        body.Size = new Vector3(0.46f, 0.12f, 0.2f);
+        body.Center = new Vector3(0f, 0.05f, 0f);
 
         var brass = new Material(name + ".Brass", new Color(200, 160, 70));
-        Part(key, Primitive.Box, brass, new Vector3(0.02f, 0f, 0f), new Vector3(0.2f, 0.03f, 0.03f));
-        Part(key, Primitive.Cylinder, brass, new Vector3(-0.12f, 0f, 0f), new Vector3(0.09f, 0.025f, 0.09f));
-        Part(key, Primitive.Box, brass, new Vector3(0.09f, 0f, 0.03f), new Vector3(0.025f, 0.025f, 0.05f));
-        Part(key, Primitive.Box, brass, new Vector3(0.05f, 0f, 0.025f), new Vector3(0.02f, 0.025f, 0.04f));
+        // An old house key, long enough to see across a room: bow, shank and bit.
+        Part(key, Primitive.Box, brass, new Vector3(0.03f, 0.02f, 0f), new Vector3(0.3f, 0.04f, 0.04f));
+        Part(key, Primitive.Cylinder, brass, new Vector3(-0.17f, 0.02f, 0f), new Vector3(0.14f, 0.035f, 0.14f));
+        Part(key, Primitive.Box, brass, new Vector3(0.15f, 0.02f, 0.045f), new Vector3(0.035f, 0.035f, 0.07f));
+        Part(key, Primitive.Box, brass, new Vector3(0.09f, 0.02f, 0.035f), new Vector3(0.03f, 0.035f, 0.05f));
         key.AddComponent(new KeyGlint { material = brass });
 
         var (button, canvas, canvasButton) = HudButtons();
@@ -108,6 +110,11 @@ public static class PickupRig
         var cloth = new Material("Puppet.Cloth", new Color(150, 40, 50));
         var wood = new Material("Puppet.Wood", new Color(200, 170, 130));
         BuildPuppetFigure(broken, cloth, wood);
+        // A body the cross-hair can find; the volume above is only for walking into.
+        var solid = new SceneObject("Body", broken);
+        var body = solid.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1.2f, 2f, 0.8f);
+        body.Center = new Vector3(0f, 1f, 0f);
 
         var restored = new SceneObject("PuppetRestored", parent);
         restored.Transform.Position = at;

@@ -21,6 +21,8 @@ internal sealed class InputBot
     private int actionCooldown;
     private int stuckCount;
     public int ActionPresses { get; private set; }
+    /// <summary>Off: the bot only walks, and the test presses the keys itself.</summary>
+    public bool PressOffered { get; set; } = true;
     public string Trace { get; private set; } = "";
 
     public InputBot(TestWorld w) => this.w = w;
@@ -146,7 +148,7 @@ internal sealed class InputBot
             if (actionCooldown == 17) w.Host.Hold(Control.Action, false);
             return;
         }
-        if (!Offered()) return;
+        if (!PressOffered || !Offered()) return;
         w.Host.Hold(Control.Action, true);
         ActionPresses++;
         actionCooldown = 24;

@@ -94,7 +94,9 @@ public class Interactable : Behaviour
             PreferenceManager.setKeyTutorialValue(1);
         }
         gameManager?.AddKeyToInventory(ObjectID);
-        if (mObject != null) StartRoutine(CollectObject(mObject));
+        // Taken by a tap or the HUD's collect button, the thing has flown already and is gone: only the chime is left.
+        if (mObject != null && mObject.ActiveInHierarchy && SceneObject.ActiveInHierarchy) StartRoutine(CollectObject(mObject));
+        else soundObject?.PlaySound(SoundManager.SoundEfect.CARD_COLLECTION);
         if (SceneObject.CompareTag(Constant.TAG.DESTRUCTABLE)) Invoke(nameof(DisableKey), 1.5f);
     }
 

@@ -9,7 +9,7 @@ namespace Creakwood.Game.World.Collectables;
 public class KeyGlint : Behaviour
 {
     public Material? material;
-    public Color glow = new(255, 210, 120);
+    public Color glow = new(255, 220, 130);
     /// <summary>Half the torch's cone, in degrees, and how far its light reaches.</summary>
     public float coneHalfAngle = 25f;
     public float reach = 12f;

@@ -71,10 +71,14 @@ public class DoorManual : Behaviour, IDoorState
         if (isClosedDoor)
         {
             mHud?.ShowDoorlockPopUp();
+            // Each try keeps the pop-up up for its full two seconds; an earlier try's hiding would cut it short.
+            CancelInvoke(nameof(DisableDoorPopUp));
             Invoke(nameof(DisableDoorPopUp), 2f);
             return;
         }
-        soundObject?.PlaySound(SoundManager.SoundEfect.OPEN_DOOR);
+        // Opened with a key, the key volume plays the unlocking and the door's sound after it; the
+        // effects share one source, so the swing's own sound here would cut the unlocking off.
+        if (!openedWithKey) soundObject?.PlaySound(SoundManager.SoundEfect.OPEN_DOOR);
         GameConsole.Log("Isopenis true");
         isOpen = true;
         if (PreferenceManager.getDoorUnlockTutorial() == 0) PreferenceManager.setDoorUnlockTutorial(1);

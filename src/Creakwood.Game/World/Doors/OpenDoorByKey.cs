@@ -33,7 +33,17 @@ public class OpenDoorByKey : Behaviour
             var chosen = keys[GameRandom.Range(0, keys.Length)];
             chosen?.SetActive(true);
         }
-        // A door preset in the scene is taken over at once, as if it had overlapped this volume.
+        takeOverSteps = doorObject != null ? 2 : 0;
+    }
+
+    // A door preset in the scene is taken over after the first physics step, as if it had overlapped
+    // this volume then: other volumes that meet the door at the start (a lock for good) see it too.
+    // (The physics-step call comes before the step's contacts, so it is the second one that follows them.)
+    private int takeOverSteps;
+
+    public override void FixedUpdate()
+    {
+        if (takeOverSteps == 0 || --takeOverSteps > 0) return;
         if (doorObject != null) TakeOver(doorObject);
     }
 
