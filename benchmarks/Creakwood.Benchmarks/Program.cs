@@ -1,6 +1,6 @@
 using Creakwood.Benchmarks;
 
-// Usage: dotnet run -c Release --project benchmarks/Creakwood.Benchmarks -- [engine|path|physics|neighbour|radar|all]
+// Usage: dotnet run -c Release --project benchmarks/Creakwood.Benchmarks -- [engine|path|physics|neighbour|radar|doors|all]
 string which = args.Length > 0 ? args[0] : "all";
 Creakwood.Platform.GameConsole.WriteToStdout = false;
 bool any = false;
@@ -9,9 +9,10 @@ if (which is "path" or "all") { PathBenchmark.Run(); any = true; }
 if (which is "physics" or "all") { PhysicsFrameBenchmark.Run(); any = true; }
 if (which is "neighbour" or "all") { NeighbourBenchmark.Run(); any = true; }
 if (which is "radar" or "all") { RadarBenchmark.Run(); any = true; }
+if (which is "doors" or "all") { DoorsBenchmark.Run(); any = true; }
 if (!any)
 {
-    Console.Error.WriteLine($"unknown benchmark \"{which}\"; choose engine, path, physics, neighbour, radar or all");
+    Console.Error.WriteLine($"unknown benchmark \"{which}\"; choose engine, path, physics, neighbour, radar, doors or all");
     return 2;
 }
 return 0;

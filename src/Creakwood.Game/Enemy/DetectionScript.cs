@@ -177,7 +177,8 @@ public class DetectionScript : Behaviour
     /// <summary>Raises the question-mark card once no collectable is left and the laboratory has been seen.</summary>
     public void CheckLevelFinish()
     {
-        if (FindWithTag(Constant.TAG.COLLECTABLE) != null || !PreferenceManager.labColliderChecked) return;
+        // The flag first: it is cheap, and the search of the scene is not.
+        if (!PreferenceManager.labColliderChecked || FindWithTag(Constant.TAG.COLLECTABLE) != null) return;
         questionMarkCard?.SetActive(true);
         checkQuestionMarkCard = true;
     }
