@@ -16,6 +16,8 @@ internal sealed class LevelPlaces
     /// <summary>The file the spots come from, for the lines that report a fault.</summary>
     public string What => _what;
     public IReadOnlyDictionary<string, Vector3> Markers => _markers;
+    /// <summary>The level whose spots are being placed (0: none), so a fault names it.</summary>
+    public int Level { get; set; }
 
     public LevelPlaces(IReadOnlyDictionary<string, Vector3> markers, string what)
     {
@@ -32,8 +34,9 @@ internal sealed class LevelPlaces
             if (_markers.TryGetValue(marker, out var p)) basePoint = p;
             else
             {
-                if (_reported.Add(marker))
-                    GameConsole.Warn($"{_what}: the house has no spot named '{marker}'; using {(_markers.ContainsKey("FrontDoor") ? "the front door" : "the origin")}");
+                string level = Level > 0 ? $": level {Level.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "";
+                if (_reported.Add(level + marker))
+                    GameConsole.Warn($"{_what}{level}: the house has no spot named '{marker}'; using {(_markers.ContainsKey("FrontDoor") ? "the front door" : "the origin")}");
                 if (_markers.TryGetValue("FrontDoor", out var d)) basePoint = d;
             }
         }

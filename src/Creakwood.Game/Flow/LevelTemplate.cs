@@ -42,6 +42,13 @@ public sealed class LevelTemplate
     public LevelData Instantiate()
     {
         var e = Entry;
+        Places.Level = Number;
+        try { return Build(e); }
+        finally { Places.Level = 0; }
+    }
+
+    private LevelData Build(LevelContent.LevelEntry e)
+    {
         var root = new SceneObject(Name);
         var data = new LevelData
         {

@@ -197,7 +197,7 @@ public class WorldActionTests
         Assert.Equal(1, w.CountLogged("warning: episode9.json: level 1: the house has no hand-operated door named 'Attic.Door' to make checkpoint's; skipped"));
         Assert.Equal(1, w.CountLogged("warning: episode9.json: level 1: the house has no hand-operated door named 'Cupboard.Door' to make shut; skipped"));
         Assert.Equal(1, w.CountLogged("warning: episode9.json: level 1: the house has no hand-operated door named 'Vault.Door' to make key; skipped"));
-        Assert.Contains(w.Lines, l => l.Contains("episode9.json") && l.Contains("NoSuchSpot"));
+        Assert.Equal(1, w.CountLogged("warning: episode9.json: level 1: the house has no spot named 'NoSuchSpot'; using the front door"));
         // The door the house does have still became a key door, its key laid at the fallback spot.
         Assert.Equal(OpenDoorByKey.KeyUnlockDoorTag, SceneObject.Find("Boiler.Door")!.Tag);
     }
