@@ -195,4 +195,26 @@ public class LabEndToEndTests
             return false;
         }, 60 * 20), "retry loads the house");
     }
+
+    [Fact]
+    public void From_the_front_door_he_finds_the_laboratorys_door_down_in_the_boiler_room_by_input_alone()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        KeyValueStore.Shared.SetInt(PreferenceManager.ROTATE_TUTORIAL, 1);
+        Flow.GamePlayProbe.Load(w, 3, 1);
+        // His round is not what is tried here: the way is (the boiler room's shut door included).
+        foreach (var e in SceneObject.FindAllWithTag(Constant.TAG.ENEMY)) e.SetActive(false);
+        var assistant = SceneObject.FindComponent<Assistant>()!;
+        Assert.True(w.Host.RunUntil(() => assistant.skipBtn != null && assistant.skipBtn.ActiveInHierarchy, 60 * 60));
+        w.Host.Press(Control.Skip);
+        Assert.True(w.Host.RunUntil(() => !assistant.SceneObject.ActiveSelf, 60 * 10), "the controls are handed over");
+
+        var door = SceneObject.FindComponent<LabEntrance>()!.Transform.Position;
+        var bot = new InputBot(w);
+        Assert.True(bot.GoTo(door, 0.3f, 150f, () => SceneLoader.ActiveSceneName == Constant.SCENE.GAME_PLAY_SCIENTIST),
+            $"never reached the laboratory's door at {door}. {bot.Trace}");
+        w.Host.RunFrame();
+        Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
+        Assert.True(bot.ActionPresses > 0, "the boiler room's door was opened on the way");
+    }
 }
