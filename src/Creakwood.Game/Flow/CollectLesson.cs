@@ -1,6 +1,7 @@
 using Creakwood.Game.Core;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World.Collectables;
+using Creakwood.Game.World.Objects;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Flow;
@@ -20,11 +21,13 @@ internal static class CollectLesson
     /// Puts the lesson on the first pick-up under <paramref name="root"/> and on every other place of the
     /// same key; returns how many carry it (0 when it is had already or there is no pick-up).
     /// </summary>
-    public static int Lay(SceneObject root, string where)
+    public static int Lay(SceneObject root, string where, IReadOnlyList<int>? buriedKeys = null)
     {
         if (PreferenceManager.getKeyTutorialValue() != 0) return 0;
         Found.Clear();
         root.GetComponentsInChildren(Found, includeInactive: true);
+        // A key the night's doors want may lie in a grave of the house instead, dug up with the spade.
+        if (Found.Count == 0 && buriedKeys != null) Buried(buriedKeys);
         int id = 0, laid = 0;
         for (int i = 0; i < Found.Count; i++)
         {
@@ -39,5 +42,21 @@ internal static class CollectLesson
         Found.Clear();
         if (laid == 0) GameConsole.Warn($"{where}: the collect lesson has no pick-up to sit on; it is left out");
         return laid;
+    }
+
+    private static readonly List<Grave> Graves = new();
+
+    private static void Buried(IReadOnlyList<int> keyIds)
+    {
+        Graves.Clear();
+        SceneObject.FindComponents(Graves);
+        for (int g = 0; g < Graves.Count; g++)
+        {
+            var key = Graves[g].key?.GetComponentInChildren<Interactable>(includeInactive: true);
+            if (key == null) continue;
+            for (int k = 0; k < keyIds.Count; k++)
+                if (key.ObjectID == keyIds[k]) { Found.Add(key); break; }
+        }
+        Graves.Clear();
     }
 }

@@ -102,9 +102,17 @@ public sealed class LevelTemplate
 
         LevelWorldObjects.Build(this, root, Places.What);
         // After the level's own pick-ups are laid, so the lesson finds them.
-        if (e.collectTutorial) CollectLesson.Lay(root, Name);
+        if (e.collectTutorial) CollectLesson.Lay(root, Name, KeyDoorIds());
 
         return root.AddComponent(data);
+    }
+
+    private List<int> KeyDoorIds()
+    {
+        var ids = new List<int>();
+        if (Entry.keyDoors != null)
+            for (int i = 0; i < Entry.keyDoors.Count; i++) ids.Add(Entry.keyDoors[i].keyId);
+        return ids;
     }
 
     private static float NonNegative(float v) => float.IsFinite(v) && v > 0f ? v : 0f;

@@ -158,6 +158,30 @@ public class TutorialTriggerTests
         Assert.Equal(0, Creakwood.Game.Flow.CollectLesson.Lay(next, "next night"));
     }
 
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 2)]
+    [InlineData(3, 7)]
+    public void The_first_night_with_a_key_lays_the_collect_lesson_on_it_until_the_player_has_taken_one(int episode, int level)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        // Keys wait unseen until the level picks their place, a secret gives them up or a grave is dug: look at all of them.
+        List<TutorialCollect> Lessons()
+        {
+            var found = new List<TutorialCollect>();
+            var objects = w.Engine.Scenes.Active.Objects;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i].GetComponent<TutorialCollect>() is { } t) found.Add(t);
+            return found;
+        }
+        PlayLevel.Load(w, level, episode: episode);
+        Assert.NotEmpty(Lessons());
+
+        PreferenceManager.setKeyTutorialValue(1);
+        PlayLevel.Load(w, level, episode: episode);
+        Assert.Empty(Lessons());
+    }
+
     [Fact]
     public void A_changing_text_shows_its_texts_in_order_a_tenth_of_a_second_each_round_and_round()
     {
