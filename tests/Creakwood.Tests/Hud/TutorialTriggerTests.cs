@@ -183,6 +183,32 @@ public class TutorialTriggerTests
     }
 
     [Fact]
+    public void On_night_four_a_first_time_player_walking_to_the_key_gets_the_collect_lesson_and_E_takes_the_key()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var hud = Play.StartLevel(w, episode: 1, level: 4);
+        SceneObject.FindWithTag(Constant.TAG.ENEMY)?.SetActive(false);
+        var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
+        var keys = new List<Creakwood.Game.World.Collectables.Interactable>();
+        SceneObject.Find("Level_1_4")!.GetComponentsInChildren(keys);
+        var key = Assert.Single(keys).SceneObject;
+        var lesson = key.GetComponent<TutorialCollect>()!;
+
+        var bot = new InputBot(w) { PressOffered = false };
+        Assert.True(bot.GoTo(key.Transform.Position, 0.5f, 120f, () => lesson.isTriggered), bot.Trace);
+        w.Host.Input = default;
+        w.Host.RunRealSeconds(0.6f);
+        Assert.True(hud.TutorialPanel!.ActiveSelf, "the lesson opens at the key");
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Same(key, hud.Collectable);
+        w.AllowConsole("is inactive"); // the key's own pick-up, refused after the HUD's has hidden it
+        w.Host.Press(Control.Action);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(w.Host.RunUntil(() => manager.hasKey(1), 60 * 3), "E on the lesson takes the key");
+        Assert.Equal(1, PreferenceManager.getKeyTutorialValue());
+    }
+
+    [Fact]
     public void A_changing_text_shows_its_texts_in_order_a_tenth_of_a_second_each_round_and_round()
     {
         using var w = new TestWorld();

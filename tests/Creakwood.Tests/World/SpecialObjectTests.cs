@@ -113,6 +113,7 @@ public class SpecialObjectTests
         using var w = new TestWorld(registerGameScenes: true);
         Constant.CurrEP = 3;
         KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 7);
+        PreferenceManager.setKeyTutorialValue(1); // a key taken before: no collect lesson at the grave
         var p = Load(w, Constant.SCENE.GAME_PLAY);
         var neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!.GetComponent<NeighbourController>()!;
         var grave = SceneObject.FindComponent<Grave>()!;

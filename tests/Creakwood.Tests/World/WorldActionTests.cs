@@ -52,6 +52,7 @@ public class WorldActionTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         // Night 4: the boiler room's door wants key 1, which lies in one of three places.
+        PreferenceManager.setKeyTutorialValue(1); // a key taken before: no collect lesson at the key
         var (player, hud) = DoorTests.House(w, new Vector3(0f, 0f, 1.5f), 0f, episode: 1, level: 4);
         var door = SceneObject.Find("Boiler.Door")!.GetComponent<DoorManual>()!;
         var bot = new InputBot(w) { PressOffered = false };
