@@ -151,6 +151,14 @@ internal static class HudWidgets
         return b;
     }
 
+    /// <summary>The back key (and <paramref name="also"/>) presses <paramref name="close"/> while the modal <paramref name="screen"/> is on top.</summary>
+    public static void BackBy(SceneObject screen, Button close, Control? also = null)
+    {
+        var panel = screen.GetComponent<UiPanel>()!;
+        panel.BackButton = close;
+        if (also is Control c) panel.BackControls |= 1UL << (int)c;
+    }
+
     /// <summary>A screen that waits for clicks: it frees the cursor while shown.</summary>
     public static SceneObject Modal(SceneObject obj)
     {

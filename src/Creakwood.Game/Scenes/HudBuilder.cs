@@ -232,14 +232,6 @@ public static class HudBuilder
         hud.StunGunTutorial = stun;
     }
 
-    /// <summary>The back key (and <paramref name="also"/>) presses <paramref name="close"/> while <paramref name="screen"/> is on top.</summary>
-    private static void BackBy(SceneObject screen, Button close, Control? also = null)
-    {
-        var panel = screen.GetComponent<UiPanel>()!;
-        panel.BackButton = close;
-        if (also is Control c) panel.BackControls |= 1UL << (int)c;
-    }
-
     /// <summary>A pause-style teaching panel over a dimmed screen.</summary>
     private static SceneObject Tutorial(SceneObject root, string name, string title, string body)
     {

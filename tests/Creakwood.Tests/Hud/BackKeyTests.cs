@@ -91,6 +91,22 @@ public class BackKeyTests
         else Assert.False(panel.ActiveSelf, which + " is closed");
     }
 
+    [Theory]
+    [InlineData(Constant.SCENE.GAME_PLAY)]
+    [InlineData(Constant.SCENE.GAME_PLAY_SCIENTIST)]
+    public void Every_panel_that_can_come_up_in_play_has_a_close_the_back_key_presses(string scene)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        w.AllowConsole("warning:");
+        w.Engine.LoadSceneNow(scene);
+        w.Host.RunFrame();
+        var missing = new List<string>();
+        foreach (var list in new[] { w.Engine.Scenes.Active.Objects, w.Engine.KeptObjects })
+            foreach (var obj in list)
+                if (obj.GetComponent<UiPanel>() is { Modal: true, BackButton: null }) missing.Add(obj.Name);
+        Assert.True(missing.Count == 0, "modal panels Esc cannot close: " + string.Join(", ", missing));
+    }
+
     private static SceneObject Open(Action open, SceneObject panel)
     {
         open();

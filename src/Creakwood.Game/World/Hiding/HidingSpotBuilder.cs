@@ -101,8 +101,8 @@ public static class HidingSpotBuilder
                 ? "Crawl under the bed and keep still.\nPress H to hide, and H again to come out."
                 : "Get into the wardrobe and keep still.\nPress H to hide, and H again to come out.",
             22, Bone, TopCenter, new Vector2(0f, 72f), new Vector2(580f, 80f));
-        TextButton(panel, "OkBtn", "I understand", BottomCenter, new Vector2(0f, -20f), new Vector2(240f, 52f), check.HideTutorialExit,
-            Control.Confirm, "Enter", primary: true);
+        BackBy(screen, TextButton(panel, "OkBtn", "I understand", BottomCenter, new Vector2(0f, -20f), new Vector2(240f, 52f),
+            check.HideTutorialExit, Control.Confirm, "Enter", primary: true));
         screen.SetActive(false);
         return screen;
     }
