@@ -187,6 +187,15 @@ public static class HudBuilder
 
     private static void BuildTutorials(SceneObject root, HUD hud)
     {
+        // A hint, not a pause: it stays up while the player walks to the door. Made first, so the lessons
+        // that stop play (a key often lies by a door) cover it.
+        var door = Panel(root, "DoorOpenTutorialPanel", BottomCenter, new Vector2(0f, -150f), new Vector2(520f, 70f));
+        var doorImg = door.GetComponent<Image>();
+        if (doorImg != null) doorImg.RaycastTarget = false;
+        FillLabel(door, "Message", "Doors open with E. Close them behind you - he listens.", 20, Bone, inset: 12f);
+        door.SetActive(false);
+        hud.DoorOpenTutorialPanel = door;
+
         var collect = Tutorial(root, "TutorialPanel", "PICK IT UP", "Some things in this house are worth taking.\nWalk up to them and press E, or tap the hand.");
         BackBy(collect, TextButton(collect, "CollectBtn", "Collect", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f),
             () => hud.OnCollect(true), Control.Action, "E", primary: true));
@@ -212,13 +221,6 @@ public static class HudBuilder
             hud.HideRotateTutorialScreen, Control.Confirm, "Enter", primary: true));
         hud.RotateTutorialScreen = rotate;
 
-        // A hint, not a pause: it stays up while the player walks to the door.
-        var door = Panel(root, "DoorOpenTutorialPanel", BottomCenter, new Vector2(0f, -150f), new Vector2(520f, 70f));
-        var doorImg = door.GetComponent<Image>();
-        if (doorImg != null) doorImg.RaycastTarget = false;
-        FillLabel(door, "Message", "Doors open with E. Close them behind you - he listens.", 20, Bone, inset: 12f);
-        door.SetActive(false);
-        hud.DoorOpenTutorialPanel = door;
 
         var stun = Tutorial(root, "StunGunTutorial", "STUN GUN", "He almost had you!\nPress Q to stun him for ten seconds, then run.");
         BackBy(stun, TextButton(stun, "CloseBtn", "I'm ready", BottomCenter, new Vector2(-130f, -26f), new Vector2(220f, 56f),
