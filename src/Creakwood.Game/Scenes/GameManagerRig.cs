@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Art;
+using Creakwood.Game.Audio;
 using Creakwood.Game.Core;
 using Creakwood.Game.World;
 using Creakwood.Game.World.Hiding;
@@ -28,7 +29,7 @@ public static class GameManagerRig
         };
 
         // A heartbeat under everything: barely there while the player walks, loud in a hiding spot.
-        var beat = new SceneObject("BackgroundSound", obj).AddComponent<AudioSource>();
+        var beat = new SceneObject(SoundBed.Heartbeat, obj).AddComponent<AudioSource>();
         beat.Clip = SoundSynth.Get("Heartbeat");
         beat.Loop = true;
         beat.Volume = 0.05f;

@@ -73,8 +73,9 @@ public static class PlayerRig
         glow.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(150, 140, 160), Intensity = 0.25f, Range = 3.5f });
 
         var ambience = new SceneObject("Ambience", player);
-        Loop(ambience, "AmbientDrone", 0.35f);
-        Loop(ambience, "WindHowl", 0.18f);
+        // Both play from the first frame, indoors and out, until something swaps them by place.
+        Loop(new SceneObject(SoundBed.ExteriorAmbience, ambience), "WindHowl", 0.18f);
+        Loop(new SceneObject(SoundBed.InteriorAmbience, ambience), "AmbientDrone", 0.35f);
 
         player.AddComponent(new PlayerController
         {

@@ -44,10 +44,9 @@ public sealed class AudioSource : Component
         Engine.Current.Audio.Backend.Stop(this);
     }
 
-    internal override void OnOwnerActivated()
-    {
-        if (PlayOnAwake && !IsPlaying) Play();
-    }
+    // Woken by the audio model at its next update, not here: a source is activated the moment it is
+    // added, before its builder has set its clip, loop or PlayOnAwake.
+    internal override void OnOwnerActivated() => Engine.Current.Audio.RequestWake(this);
 
     internal override void OnOwnerDeactivated() => Stop();
     internal override void OnRemoved() => Stop();

@@ -7,6 +7,7 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly Engine _engine;
     private readonly List<AudioSource> _playing = new();
+    private readonly List<AudioSource> _waking = new();
 
     public IAudioBackend Backend { get; }
     /// <summary>Master volume 0..1.</summary>
@@ -40,8 +41,25 @@ public sealed class AudioSystem : IDisposable
         if (v > 0.001f) Backend.PlayOneShot(clip, v, AudioMath.Pan(lp, right, position));
     }
 
+    /// <summary>A source became active: at the next update, it starts if it is set to play on awake.</summary>
+    internal void RequestWake(AudioSource s)
+    {
+        if (!_waking.Contains(s)) _waking.Add(s);
+    }
+
+    private void Wake()
+    {
+        for (int i = 0; i < _waking.Count; i++)
+        {
+            var s = _waking[i];
+            if (s.PlayOnAwake && !s.IsPlaying && !s.IsDestroyed && s.SceneObject.ActiveInHierarchy) s.Play();
+        }
+        _waking.Clear();
+    }
+
     internal void Update(float dt)
     {
+        Wake();
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var s = _playing[i];
@@ -57,7 +75,8 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    private float VolumeAt(AudioSource s)
+    /// <summary>The source's volume at the listener, after the master volume and distance.</summary>
+    public float VolumeAt(AudioSource s)
     {
         float v = s.Volume * MasterVolume;
         if (!s.Spatial) return v;
@@ -65,7 +84,8 @@ public sealed class AudioSystem : IDisposable
         return v * AudioMath.Attenuation(Vector3.Distance(lp, s.Transform.Position), s.MinDistance, s.MaxDistance);
     }
 
-    private float PanOf(AudioSource s)
+    /// <summary>The source's pan at the listener: -1 left .. +1 right.</summary>
+    public float PanOf(AudioSource s)
     {
         if (!s.Spatial) return 0f;
         GetListener(out var lp, out var right);
@@ -87,6 +107,7 @@ public sealed class AudioSystem : IDisposable
     {
         foreach (var s in _playing) Backend.Stop(s);
         _playing.Clear();
+        _waking.Clear();
         _ = _engine;
     }
 }

@@ -1,0 +1,75 @@
+using Creakwood.Game.Audio;
+using Creakwood.Game.Core;
+using Creakwood.Game.Flow;
+using Creakwood.Platform;
+using Creakwood.Tests.TestSupport;
+
+namespace Creakwood.Tests.Game;
+
+/// <summary>The night's bed of sound: drone, wind and heartbeat, heard from the first second of play.</summary>
+public class SoundBedTests
+{
+    [Fact]
+    public void A_source_set_to_play_on_awake_after_it_was_added_still_wakes_and_an_inactive_one_waits()
+    {
+        using var w = new TestWorld();
+        var obj = new SceneObject("Loop");
+        var src = obj.AddComponent<AudioSource>();
+        // Configured after AddComponent, as every builder does.
+        src.Clip = new AudioClip("hum", new float[22050], 22050);
+        src.Loop = true;
+        src.PlayOnAwake = true;
+
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        var later = hidden.AddComponent<AudioSource>();
+        later.Clip = src.Clip;
+        later.PlayOnAwake = true;
+
+        w.Host.RunFrame();
+        Assert.True(src.IsPlaying);
+        Assert.Equal(1, src.PlayCount);
+        Assert.False(later.IsPlaying);
+
+        hidden.SetActive(true);
+        w.Host.RunFrame();
+        Assert.True(later.IsPlaying);
+        w.Host.RunSeconds(2.5f);
+        Assert.True(src.IsPlaying, "a loop keeps playing past its end");
+        Assert.Equal(1, src.PlayCount);
+    }
+
+    public static TheoryData<int, int> EveryLevel()
+    {
+        var d = new TheoryData<int, int>();
+        for (int ep = 1; ep <= 3; ep++)
+            for (int lv = 1; lv <= LevelCatalog.LevelsPerEpisode; lv++) d.Add(ep, lv);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_bed_is_heard_one_second_into_every_level(int episode, int level)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Constant.CurrEP = episode;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + episode, level);
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
+        w.Host.RunSeconds(1f);
+
+        var audio = w.Engine.Audio;
+        foreach (var name in new[] { SoundBed.ExteriorAmbience, SoundBed.InteriorAmbience, SoundBed.Heartbeat })
+        {
+            var src = SceneObject.Find(name)?.GetComponent<AudioSource>();
+            Assert.True(src != null, $"{name} exists");
+            Assert.True(src!.IsPlaying && audio.Playing.Contains(src), $"{name} plays on {episode}-{level}");
+            Assert.True(audio.VolumeAt(src) > 0.01f, $"{name} is heard on {episode}-{level}");
+        }
+        // Whatever else the scene set to play on awake and left active plays too (the exit's ambience, say).
+        var all = new List<AudioSource>();
+        SceneObject.FindComponents(all);
+        foreach (var s in all)
+            if (s.PlayOnAwake && s.Enabled && s.Clip != null && s.SceneObject.ActiveInHierarchy)
+                Assert.True(s.IsPlaying, $"{s} plays on awake on {episode}-{level}");
+    }
+}
