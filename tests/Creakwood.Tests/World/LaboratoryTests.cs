@@ -242,10 +242,16 @@ public class LaboratoryTests
         w.Host.RunSeconds(2.3f);
         Assert.True(p.Walk(new Vector3(4f, 0f, 17.5f), new Vector3(11.05f, 0f, 17.5f), Before(lever.SceneObject, 0.8f)));
         Assert.True(lever.interactionBtn!.ActiveSelf);
+        var axle = lever.mObject!.Transform.Position;
+        var grip = lever.mObject.Transform.FindDeep("Grip")!;
+        var outward = lever.Transform.Forward;
+        Assert.True(grip.Position.Y > axle.Y + 0.2f, "set, the handle stands up");
         w.Host.Press(Control.Action);
         Assert.False(lever.interactionBtn.ActiveSelf);
         w.Host.RunSeconds(0.95f);
         Assert.Equal(-38f, MathUtil.DeltaAngle(0f, lever.mObject!.Transform.LocalEulerAngles.X), 0);
+        Assert.True(grip.Position.Y < axle.Y - 0.2f, "pulled, it points down");
+        Assert.True(Vector3.Dot(grip.Position - axle, outward) > 0.15f, "and out at the player, clear of the wall");
         Assert.Equal(0f, MathUtil.DeltaAngle(0f, secret.Transform.LocalEulerAngles.Y), 1);
         w.Host.RunSeconds(1.1f);
         Assert.Equal(172f, MathUtil.DeltaAngle(0f, secret.Transform.LocalEulerAngles.Y), 2);

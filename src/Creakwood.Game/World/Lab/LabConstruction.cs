@@ -478,12 +478,13 @@ public sealed class LabConstruction
         lever.Transform.EulerAngles = new Vector3(0f, p.Yaw, 0f);
         Mesh(lever, "Base", Primitive.Box, LabMachines.DarkSteel, Vector3.Zero, new Vector3(0.3f, 0.45f, 0.08f));
         Mesh(lever, "Stripe", Primitive.Box, LabMachines.Warning, new Vector3(0f, -0.26f, 0f), new Vector3(0.3f, 0.06f, 0.08f));
-        // The handle turns about the base's axle; standing up now, swung forward and down when pulled.
+        // The handle turns about the base's axle. Its rod is built hanging down, so the pull's angle
+        // (-38 about x) leaves it pointing down and out at the player; set, it stands up and out.
         var handle = new SceneObject("Handle", lever);
         handle.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
-        handle.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
-        Mesh(handle, "Rod", Primitive.Cylinder, LabMachines.Steel, new Vector3(0f, 0.18f, 0f), new Vector3(0.035f, 0.36f, 0.035f));
-        Mesh(handle, "Grip", Primitive.Sphere, LeverRed, new Vector3(0f, 0.38f, 0f), new Vector3(0.09f, 0.09f, 0.09f));
+        handle.Transform.LocalEulerAngles = new Vector3(-140f, 0f, 0f);
+        Mesh(handle, "Rod", Primitive.Cylinder, LabMachines.Steel, new Vector3(0f, -0.18f, 0f), new Vector3(0.035f, 0.36f, 0.035f));
+        Mesh(handle, "Grip", Primitive.Sphere, LeverRed, new Vector3(0f, -0.38f, 0f), new Vector3(0.09f, 0.09f, 0.09f));
         Trigger(lever, new Vector3(0f, 0.5f, 0.8f), new Vector3(1.4f, 2.4f, 1.6f));
         Name(p.Name, lever, new Vector3(p.X, 0f, p.Z) + Facing(p.Yaw) * 0.8f);
         built.Levers.Add((p, lever, handle, secret));
