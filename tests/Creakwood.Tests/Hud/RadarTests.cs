@@ -143,5 +143,14 @@ public class RadarTests
         w.Engine.Ui.SetWindowSize(1920, 1080);
         Draw(w);
         Assert.Equal(new Vector2(640f, 720f - 128f), radar.RadarCenter);
+
+        // A see-through radar draws its dots and marker only.
+        radar.radarType = RadarTypes.Transparent;
+        radar.Is_RdrCenterActive = true;
+        new SceneObject("Near") { Tag = "Enemy" }.Transform.Position = new Vector3(1f, 0f, 1f);
+        radar.radarBlip3Active = true;
+        radar.radarBlip3Tag = "Enemy";
+        var names = Draw(w).Rects.Select(r => r.Image.Name).ToList();
+        Assert.Equal(new[] { "radar_blip3", "radar_center" }, names);
     }
 }
