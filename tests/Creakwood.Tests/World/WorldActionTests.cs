@@ -24,10 +24,10 @@ public class WorldActionTests
     public void A_locked_door_answers_with_its_pop_up_plays_nothing_and_stays_shut()
     {
         using var w = new TestWorld(registerGameScenes: true);
-        var (player, hud) = DoorTests.House(w, new Vector3(6.5f, 0f, 6.6f), 0f);
+        // Night 2 keeps the player out of the library: its level file locks the study's door to it.
+        var (player, hud) = DoorTests.House(w, new Vector3(6.5f, 0f, 6.6f), 0f, episode: 1, level: 2);
         var door = SceneObject.Find("Library.StudyDoor")!.GetComponent<DoorManual>()!;
-        // Locked through the seam the bounded area uses.
-        ((IDoorState)door).LockDoor();
+        Assert.True(door.isClosedDoor, "the level's bounded area did not lock the door");
         var before = Playing;
 
         Play.Tap(w, Control.Action);
