@@ -24,6 +24,8 @@ public class LevelSpawner : Behaviour
     public SceneObject? RADAR;
     public bool is_Customized_level_on;
     public int customized_level_num;
+    /// <summary>This scene carries on a level begun in another (the laboratory after the house's door): its start was reported there.</summary>
+    public bool continuesLevel;
 
     // Creation, not start: every start step of the scene must already see the chosen level.
     public override void Awake()
@@ -94,8 +96,9 @@ public class LevelSpawner : Behaviour
         if (playerCamObject != null && level.PlayerStartPosition != null)
             playerCamObject.Transform.Rotation = level.PlayerStartPosition.Rotation;
 
-        Constant.LogProgressionEvent(GAProgressionStatus.Start, Constant.World, Constant.Point,
-            Constant.Phase + Constant.CurrLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        if (!continuesLevel)
+            Constant.LogProgressionEvent(GAProgressionStatus.Start, Constant.World, Constant.Point,
+                Constant.Phase + Constant.CurrLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
     }
 
     private void PlaceNeighbour(LevelData level)

@@ -26,6 +26,7 @@ public static class LevelSetup
             levelEp3 = labLevels ?? LevelCatalog.Load(3, ctx.Markers),
             is_Customized_level_on = lab,
             customized_level_num = 1,
+            continuesLevel = lab && World.Lab.LabEntrance.TakeNightGoesOn(),
             Neighbor = ctx.Neighbour,
             Player = ctx.Player,
             playerCamObject = ctx.PlayerCamRig,

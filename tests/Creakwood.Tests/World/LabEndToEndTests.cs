@@ -169,6 +169,14 @@ public class LabEndToEndTests
         Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
         Assert.Equal((3, 1), (Constant.CurrEP, Constant.CurrLevel));
         Assert.NotNull(SceneObject.FindComponent<LabObjects>());
+        // One night, one start reported: the laboratory carries on the one the house began.
+        Assert.Single(Flow.GamePlayProbe.Progression(w, GAProgressionStatus.Start));
+        // Going back into the laboratory from its fail screen is a new try, and says so.
+        Hud.LevelFailed(0f);
+        Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
+        Click(w, Hud.LevelFailScreen!.Transform.FindDeep("LabBtn")!.SceneObject);
+        w.Host.RunFrame();
+        Assert.Equal(2, Flow.GamePlayProbe.Progression(w, GAProgressionStatus.Start).Count);
     }
 
     [Fact]

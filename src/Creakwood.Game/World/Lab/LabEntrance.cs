@@ -12,11 +12,25 @@ public class LabEntrance : Behaviour
 {
     private bool entered;
 
+    /// <summary>The laboratory about to load carries on the night begun in the house; the laboratory's spawner takes it.</summary>
+    public static bool nightGoesOn = false;
+
+    static LabEntrance() => RunState.Register(typeof(LabEntrance), () => nightGoesOn = false);
+
+    /// <summary>True once after the house's door was walked through; the laboratory's level then reports no second start.</summary>
+    public static bool TakeNightGoesOn()
+    {
+        bool v = nightGoesOn;
+        nightGoesOn = false;
+        return v;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (entered || !other.SceneObject.CompareTag(Constant.TAG.PLAYER)) return;
         entered = true;
         GameConsole.Log("into the laboratory");
+        nightGoesOn = true;
         SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY_SCIENTIST);
     }
 }
