@@ -77,7 +77,7 @@ public sealed class KeyValueStore
 
     private void Load(string path)
     {
-        RemoveOrphanTemporaries(path);
+        if (!_readOnly) RemoveOrphanTemporaries(path);
         var status = SafeFile.TryReadRegular(path, MaxFileBytes, out var bytes, out var problem);
         switch (status)
         {
@@ -112,14 +112,15 @@ public sealed class KeyValueStore
         try
         {
             aside = UniqueAsideName(path);
-            if (original != null)
+            // The other game owns the directory's files; it sets the damage aside itself.
+            if (_readOnly) aside = "(not kept aside: another game is using the data directory)";
+            else if (original != null)
             {
                 using (var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                     fs.Write(original);
-                if (!_readOnly) Save();
+                Save();
             }
-            else if (!_readOnly) File.Move(path, aside, overwrite: false);
-            else aside = "(not moved: another game is using the data directory)";
+            else File.Move(path, aside, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

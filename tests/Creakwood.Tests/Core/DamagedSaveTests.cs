@@ -50,6 +50,23 @@ public class DamagedSaveTests
     }
 
     [Fact]
+    public void A_store_that_must_not_write_reads_a_damaged_save_and_leaves_every_file_as_it_was()
+    {
+        using var w = new TestWorld();
+        w.AllowConsole("prefs.json is corrupt");
+        const string damaged = "{\n  \"Level1\": 3,\n  \"Level2\": \"x\"\n}\n";
+        File.WriteAllText(Prefs(w), damaged);
+        var orphan = Path.Combine(w.DataDir, $".{KeyValueStore.FileName}.{int.MaxValue - 7}.tmp");
+        File.WriteAllText(orphan, "{}");
+        var store = new KeyValueStore(Prefs(w), readOnly: true);
+        Assert.Equal(3, store.GetInt("Level1"));
+        store.SetInt("Level1", 5);
+        Assert.Equal(damaged, File.ReadAllText(Prefs(w)));
+        Assert.Empty(Aside(w));
+        Assert.True(File.Exists(orphan), "the other game's directory is left alone");
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_read_past_without_a_word()
     {
         using var w = new TestWorld();
