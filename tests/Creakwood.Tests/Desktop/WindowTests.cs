@@ -92,14 +92,20 @@ public class WindowTests : IDisposable
         // A directory under a regular file can never be made, whoever runs the test.
         File.WriteAllText(Path.Combine(_dir, "blocker"), "x");
         string shot = Path.Combine(_dir, "blocker", "shot.png");
-        var r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
+        GameProcess.Result r = null!;
+        // xvfb-run -a can lose the race for a display number to another one starting at the same moment.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            psi.FileName = xvfb!;
-            psi.ArgumentList.Insert(0, "-a");
-            psi.ArgumentList.Insert(1, "-s");
-            psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
-            psi.ArgumentList.Insert(3, "dotnet");
-        });
+            r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
+            {
+                psi.FileName = xvfb!;
+                psi.ArgumentList.Insert(0, "-a");
+                psi.ArgumentList.Insert(1, "-s");
+                psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
+                psi.ArgumentList.Insert(3, "dotnet");
+            });
+            if (!r.Stderr.Contains(WindowRun.NoDisplayError) && !r.All.Contains("Xvfb failed to start")) break;
+        }
         Assert.True(r.ExitCode == 1, r.All);
         var problems = r.All.Split('\n').Where(l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase) || l.Contains("FILEIO") || l.Contains("IMAGE:")).ToList();
         var line = Assert.Single(problems);
