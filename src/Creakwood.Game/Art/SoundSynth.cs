@@ -16,13 +16,16 @@ public static class SoundSynth
 
     private static readonly string[] names =
     [
-        "buttonClick", "FOOTSTEP", "EnemyFootstep", "DOOR_OPEN", "OPEN_DOOR", "CLOSE_DOOR", "CLOSEDOOR_FAST", "SCREAM",
+        "buttonClick", "FOOTSTEP", "FOOTSTEP2", "FOOTSTEP3", "FOOTSTEP4", "EnemyFootstep", "DOOR_OPEN", "OPEN_DOOR", "CLOSE_DOOR", "CLOSEDOOR_FAST", "SCREAM",
         "HIDE", "UNHIDE", "GRAVESOUND", "CARDCOLLECTION", "DOORLOCK", "RUNNING", "UNLOCKINGWITHKEY", "KeyPickup",
         "Heartbeat", "AmbientDrone", "DetectionSting", "ChaseMusic", "GhostScream", "Whisper", "Creak", "WindHowl",
         "Crawler", "Thunder", "Flicker", "LeverPull", "TerminalBeep",
     ];
 
-    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic"];
+    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl"];
+
+    /// <summary>The player's step variants, one picked per step.</summary>
+    public static readonly string[] PlayerSteps = ["FOOTSTEP", "FOOTSTEP2", "FOOTSTEP3", "FOOTSTEP4"];
 
     private static readonly ArtCache<AudioClip> cache = new(Build, () => new AudioClip("missing", new float[R / 10], R), "no sound named \"{0}\"; playing silence");
 
@@ -41,7 +44,10 @@ public static class SoundSynth
         float[]? samples = key switch
         {
             "buttonClick" => ButtonClick(),
-            "FOOTSTEP" => Footstep(),
+            "FOOTSTEP" => Footstep(0),
+            "FOOTSTEP2" => Footstep(1),
+            "FOOTSTEP3" => Footstep(2),
+            "FOOTSTEP4" => Footstep(3),
             "EnemyFootstep" => EnemyFootstep(),
             "DOOR_OPEN" => DoorOpen(),
             "OPEN_DOOR" => OpenDoorShort(),
@@ -85,13 +91,19 @@ public static class SoundSynth
         return OneShot(b);
     }
 
-    private static float[] Footstep()
+    // A shoe on old boards: the heel's knock and the board's ring carry it on small speakers, the thud
+    // below is for headphones; each variant lands a little differently and only some creak.
+    private static float[] Footstep(int variant)
     {
         var b = Buffer(0.25f);
-        var rng = new Rng(0xF007u);
-        Thud(b, 0.004f, 90f, 0.035f, 1f, ref rng);
-        Knock(b, 0.004f, 900f, 1.2f, 0.02f, 0.35f, ref rng);
-        Creak(b, 0.05f, 0.17f, 150f, 120f, 0.3f, 600f, 1400f, ref rng);
+        var rng = new Rng(0xF007u + (uint)variant * 7919u);
+        float board = 280f + 60f * variant;
+        Thud(b, 0.004f, 85f + 8f * variant, 0.03f, 0.3f, ref rng);
+        Knock(b, 0.004f, board, 2.5f, 0.025f, 1f, ref rng);
+        Knock(b, 0.004f, 1100f + 150f * variant, 1.5f, 0.012f, 0.35f, ref rng);
+        // The toe a moment after the heel.
+        Knock(b, 0.045f + 0.01f * variant, board * 1.3f, 2f, 0.015f, 0.45f, ref rng);
+        if (variant % 2 == 1) Creak(b, 0.06f, 0.15f, 160f, 130f, 0.25f, 600f, 1400f, ref rng);
         return OneShot(b);
     }
 
@@ -100,8 +112,11 @@ public static class SoundSynth
         var b = Buffer(0.3f);
         var rng = new Rng(0xB007u);
         Knock(b, 0.004f, 1800f, 2f, 0.01f, 0.5f, ref rng);
-        Thud(b, 0.006f, 58f, 0.06f, 1.2f, ref rng);
-        Thud(b, 0.07f, 75f, 0.04f, 0.6f, ref rng);
+        Thud(b, 0.006f, 58f, 0.06f, 0.5f, ref rng);
+        // A heavy man's boot: the board's ring above 150 Hz, so a laptop still carries the step.
+        Knock(b, 0.006f, 240f, 1.5f, 0.045f, 2.4f, ref rng);
+        Thud(b, 0.07f, 75f, 0.04f, 0.25f, ref rng);
+        Knock(b, 0.07f, 330f, 1.5f, 0.03f, 1.4f, ref rng);
         Knock(b, 0.07f, 900f, 1.5f, 0.015f, 0.3f, ref rng);
         return OneShot(b);
     }
@@ -343,24 +358,35 @@ public static class SoundSynth
         return OneShot(b);
     }
 
+    // A loop: the howl's sweep and the gusts are periodic in the loop's length, and the filters run
+    // twice round it so their state at the end matches the start.
     private static float[] WindHowl()
     {
-        var b = Buffer(2.5f);
+        const float len = 5f;
+        int n = (int)(len * R);
+        var b = new float[n];
         var rng = new Rng(0x3140u);
+        var noise = new float[n];
+        for (int i = 0; i < n; i++) noise[i] = rng.Signed();
         var howl = Biquad.BandPass(400f, 8f, R);
         var body = Biquad.LowPass(800f, 0.7f, R);
-        for (int i = 0; i < b.Length; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            float t = i / (float)R;
-            if ((i & 31) == 0)
+            for (int i = 0; i < n; i++)
             {
-                float f = t < 1.1f ? 350f + 400f * Smooth(t / 1.1f) : 750f - 330f * Smooth((t - 1.1f) / 1.4f);
-                howl.SetBandPass(f * (1f + 0.03f * MathF.Sin(Tau * 3.3f * t)), 8f, R);
+                float ph = i / (float)n;
+                if ((i & 31) == 0)
+                {
+                    float f = 550f + 200f * MathF.Sin(Tau * 2f * ph) + 60f * MathF.Sin(Tau * 5f * ph);
+                    howl.SetBandPass(f, 8f, R);
+                }
+                float x = noise[i];
+                float swell = 0.55f + 0.45f * Sq(MathF.Sin(MathF.PI * 2f * ph + 0.4f));
+                float v = (howl.Run(x) * 3f + body.Run(x) * 0.4f) * swell;
+                if (pass == 1) b[i] = v;
             }
-            float x = rng.Signed();
-            b[i] = (howl.Run(x) * 3f + body.Run(x) * 0.4f) * Attack(t, 0.6f) * Release(t, 2.5f, 0.8f);
         }
-        return OneShot(b);
+        return Loop(b);
     }
 
     private static float[] Crawler()
@@ -478,9 +504,12 @@ public static class SoundSynth
     {
         var b = Buffer(1f);
         var rng = new Rng(0x4EA4u);
-        Thud(b, 0.10f, 48f, 0.07f, 1f, ref rng, wrap: true);
+        Thud(b, 0.10f, 48f, 0.07f, 0.55f, ref rng, wrap: true);
         NoiseBurst(b, 0.10f, 0.03f, 200f, 0.3f, ref rng, wrap: true);
-        Thud(b, 0.36f, 62f, 0.05f, 0.7f, ref rng, wrap: true);
+        Thud(b, 0.36f, 62f, 0.05f, 0.4f, ref rng, wrap: true);
+        // The chest's knock over the low beat, which is all a small speaker plays of it.
+        Knock(b, 0.10f, 190f, 1.5f, 0.04f, 2.6f, ref rng, wrap: true);
+        Knock(b, 0.36f, 230f, 1.5f, 0.035f, 1.8f, ref rng, wrap: true);
         return Loop(b);
     }
 
@@ -490,11 +519,14 @@ public static class SoundSynth
         int n = (int)(len * R);
         var b = new float[n];
         // Whole cycles per loop (frequency times 8 s is an integer), so the drone is periodic; close
-        // pairs beat slowly.
-        Cycles(b, 330, 0.5f);
-        Cycles(b, 332, 0.4f);
-        Cycles(b, 495, 0.25f);
-        Cycles(b, 496, 0.2f);
+        // pairs beat slowly. The tones sit at 330 and 495 Hz, where small speakers play them; an octave
+        // pair far below keeps the weight for headphones.
+        Cycles(b, (int)(330 * len), 0.12f);
+        Cycles(b, (int)(332 * len), 0.1f);
+        Cycles(b, (int)(495 * len), 0.06f);
+        Cycles(b, (int)(496 * len), 0.05f);
+        Cycles(b, 330, 0.25f);
+        Cycles(b, 332, 0.2f);
         for (int i = 0; i < n; i++)
         {
             float ph = i / (float)n;

@@ -11,11 +11,14 @@ public class RandomSounds : Behaviour
     public int randomMusic;
     public float randomTime = 12f;
     public float timeCounter;
+    /// <summary>Least time between two random sounds of the scene.</summary>
+    public const float TurnGap = 0.7f;
 
     public override void Update()
     {
         if (Target != null && Vector3.Distance(Transform.Position, Target.Transform.Position) <= 2.5f) return;
-        if (timeCounter > randomTime)
+        // Due, but another random sound has just started: wait for a turn (the timer runs on).
+        if (timeCounter > randomTime && Engine.Current.Audio.TakeTurn(TurnGap))
         {
             randomTime = GameRandom.Range(6f, 18f);
             timeCounter = 0f;

@@ -14,6 +14,7 @@ public abstract class RepeatingSound : Behaviour
     public bool isEnable;
 
     private readonly WaitForSeconds _wait = new(0f);
+    private readonly WaitForSeconds _turn = new(0.1f);
     private AudioSource? _own;
 
     /// <summary>The wait before the next play, asked afresh each time.</summary>
@@ -35,6 +36,8 @@ public abstract class RepeatingSound : Behaviour
         {
             _wait.Seconds = NextWait();
             yield return _wait;
+            // Take turns with the scene's other random sounds, so they do not all sound at once.
+            while (!Engine.Current.Audio.TakeTurn(Audio.RandomSounds.TurnGap)) yield return _turn;
             Source?.Play();
         }
     }

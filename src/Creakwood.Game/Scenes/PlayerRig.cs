@@ -32,10 +32,9 @@ public static class PlayerRig
         cc.StepOffset = 0.35f;
 
         var steps = player.AddComponent<AudioSource>();
-        steps.Clip = SoundSynth.Get("FOOTSTEP");
-        steps.Loop = true;
-        steps.Volume = 0.35f;
-        steps.Enabled = false;
+        var stepClips = new AudioClip[SoundSynth.PlayerSteps.Length];
+        for (int i = 0; i < stepClips.Length; i++) stepClips[i] = SoundSynth.Get(SoundSynth.PlayerSteps[i]);
+        player.AddComponent(new Footsteps { source = steps, steps = stepClips, volume = 0.45f });
 
         var cocoon = new SceneObject("Cocoon", player);
         var coat = HouseMaterials.Textured("fabric", new Color(60, 56, 64));

@@ -46,7 +46,6 @@ public partial class PlayerController : Behaviour
     public float pitchLimit = 80f;
 
     private CharacterController? body;
-    private AudioSource? steps;
     private Animator? cameraAnimator;
     private bool padWasHeld;
     private float bobPhase;
@@ -58,7 +57,6 @@ public partial class PlayerController : Behaviour
     public override void Awake()
     {
         body = GetComponent<CharacterController>();
-        steps = GetComponent<AudioSource>();
         cocoon ??= Transform.Find("Cocoon");
         if (mainCamera == null)
         {
@@ -159,14 +157,9 @@ public partial class PlayerController : Behaviour
         cocoon.Rotation = MathUtil.Slerp(cocoon.Rotation, target, 2f * dt);
     }
 
+    // The steps themselves follow the ground covered (Footsteps); the stick only runs the head's bob.
     private void SetStepsAndBob(bool on)
     {
-        if (steps != null && steps.Enabled != on)
-        {
-            steps.Enabled = on;
-            if (on) { if (!steps.IsPlaying) steps.Play(); }
-            else steps.Stop();
-        }
         if (cameraAnimator != null && cameraAnimator.Enabled != on) cameraAnimator.Enabled = on;
     }
 

@@ -41,6 +41,20 @@ public sealed class AudioSystem : IDisposable
         if (v > 0.001f) Backend.PlayOneShot(clip, v, AudioMath.Pan(lp, right, position));
     }
 
+    private double _lastTurn = double.NegativeInfinity;
+
+    /// <summary>
+    /// Random one-shots take turns, so timers that fall due together do not all sound in one frame:
+    /// true (and the turn is taken) when no other took one within the last <paramref name="gap"/> seconds.
+    /// </summary>
+    public bool TakeTurn(float gap)
+    {
+        double now = _engine.Time.RealTimeD;
+        if (now - _lastTurn < gap) return false;
+        _lastTurn = now;
+        return true;
+    }
+
     /// <summary>A source became active: at the next update, it starts if it is set to play on awake.</summary>
     internal void RequestWake(AudioSource s)
     {

@@ -72,4 +72,40 @@ public class SoundBedTests
             if (s.PlayOnAwake && s.Enabled && s.Clip != null && s.SceneObject.ActiveInHierarchy)
                 Assert.True(s.IsPlaying, $"{s} plays on awake on {episode}-{level}");
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 4)] // a ghost night: the giant ghost and the screams repeat too
+    [InlineData(3, 6)]
+    public void No_two_random_sounds_start_in_the_same_frame(int episode, int level)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Constant.CurrEP = episode;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + episode, level);
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
+        w.Host.RunFrame();
+        var repeating = new List<Creakwood.Game.Enemy.RepeatingSound>();
+        SceneObject.FindComponents(repeating);
+        var sources = repeating.Select(r => r.GetComponent<AudioSource>()).OfType<AudioSource>().Distinct().ToList();
+        var counts = sources.Select(s => s.PlayCount).ToArray();
+
+        var audio = w.Engine.Audio;
+        int shots = audio.OneShotsPlayed, starts = 0;
+        var lastStart = float.NegativeInfinity;
+        for (int f = 0; f < 60 * 40; f++)
+        {
+            w.Host.RunFrame();
+            int now = audio.OneShotsPlayed - shots;
+            shots = audio.OneShotsPlayed;
+            for (int i = 0; i < sources.Count; i++)
+                if (sources[i].PlayCount != counts[i]) { now++; counts[i] = sources[i].PlayCount; }
+            Assert.True(now <= 1, $"{now} random sounds started in frame {f}");
+            if (now == 0) continue;
+            float t = (float)w.Engine.Time.RealTimeD;
+            Assert.True(t - lastStart >= RandomSounds.TurnGap - 0.02f, $"two random sounds {t - lastStart:0.00} s apart");
+            lastStart = t;
+            starts++;
+        }
+        Assert.True(starts >= 4, $"only {starts} random sounds in 40 s");
+    }
 }

@@ -74,24 +74,61 @@ public class PlayerControllerTests
         Assert.True(Vector3.Dot(facing, Vector3.Normalize(new Vector3(dx, 0f, dz))) > 0.8f);
     }
 
+    /// <summary>Each step heard: when it started, its clip and pitch.</summary>
+    private static List<(float t, string clip, float pitch, float vol)> Listen(TestWorld w, AudioSource steps, float seconds)
+    {
+        var heard = new List<(float, string, float, float)>();
+        int count = steps.PlayCount;
+        for (int f = 0; f < (int)(seconds * 60f); f++)
+        {
+            w.Host.RunFrame();
+            if (steps.PlayCount == count) continue;
+            count = steps.PlayCount;
+            Assert.True(steps.IsPlaying && w.Engine.Audio.VolumeAt(steps) > 0.1f, "a step is heard");
+            heard.Add(((float)w.Engine.Time.RealTimeD, steps.Clip!.Name, steps.Pitch, steps.Volume));
+        }
+        return heard;
+    }
+
+    private static float MedianGap(List<(float t, string clip, float pitch, float vol)> h)
+    {
+        var gaps = new List<float>();
+        for (int i = 1; i < h.Count; i++) gaps.Add(h[i].t - h[i - 1].t);
+        gaps.Sort();
+        return gaps[gaps.Count / 2];
+    }
+
     [Fact]
-    public void Footsteps_and_the_camera_animator_run_only_while_the_stick_is_pushed()
+    public void Footsteps_follow_the_stride_two_a_second_walking_quicker_sprinting_none_standing_and_no_two_alike()
     {
         using var w = new TestWorld();
         var ctx = RigOnFloor(w);
-        var steps = ctx.Player!.GetComponent<AudioSource>()!;
+        var pc = ctx.Player!.GetComponent<PlayerController>()!;
+        var steps = ctx.Player.GetComponent<AudioSource>()!;
         var head = ctx.MainCamera!.GetComponent<Animator>()!;
-        Assert.False(steps.Enabled);
+
+        Assert.Empty(Listen(w, steps, 1f));
         Assert.False(head.Enabled);
 
         w.Host.Input.Move = new Vector2(0f, 1f);
-        w.Host.RunFrame();
-        Assert.True(steps.Enabled && steps.IsPlaying);
+        var walk = Listen(w, steps, 4f);
         Assert.True(head.Enabled);
+        Assert.InRange(walk.Count, 7, 9);
+        Assert.InRange(MedianGap(walk), 0.45f, 0.55f);
+        // The first foot goes down as he sets off, not half a stride later.
+        Assert.True(walk[0].t - 1.05f < 0.3f, $"first step at {walk[0].t}");
+        Assert.True(walk.Select(h => h.clip).Distinct().Count() >= 3, "several variants");
+        for (int i = 1; i < walk.Count; i++) Assert.NotEqual(walk[i - 1].clip, walk[i].clip);
+        Assert.InRange(walk.Max(h => h.pitch) - walk.Min(h => h.pitch), 0.02f, 0.16f);
+        Assert.True(walk.Select(h => h.vol).Distinct().Count() > 1, "levels vary");
 
         w.Host.Input.Move = Vector2.Zero;
-        w.Host.RunFrame();
-        Assert.False(steps.Enabled || steps.IsPlaying);
+        w.Host.RunFrames(2);
+        Assert.Empty(Listen(w, steps, 2f));
         Assert.False(head.Enabled);
+
+        pc.sprint = true;
+        var run = Listen(w, steps, 3f);
+        Assert.InRange(MedianGap(run), 0.25f, 0.4f);
     }
 }
