@@ -153,7 +153,9 @@ public partial class HUD
     {
         Show(doorOpenButton, false);
         Show(doorCloseButton, false);
-        if (Constant.CurrLevel == 1) hideDoorOpenTutorial();
+        // On the first night, and on any night once the first door has been opened: otherwise the hint
+        // shown at a fresh player's first door would stay up for the rest of a later night.
+        if (Constant.CurrLevel == 1 || PreferenceManager.getDoorUnlockTutorial() != 0) hideDoorOpenTutorial();
         if (currentDoor == pCurrDoor) currentDoor = null;
     }
 

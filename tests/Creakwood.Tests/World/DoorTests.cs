@@ -175,4 +175,21 @@ public class DoorTests
         Assert.Equal(1, door.doorValue);
         Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(left - 90f, WorldYaw(door.leftDoor!))), 0f, 1f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_door_hint_comes_up_at_a_fresh_players_first_door_and_goes_once_he_has_opened_it(int level)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var (_, hud) = House(w, new Vector3(6.5f, 0f, 5.5f), 0f, level: level);
+        Walk(w, new Vector2(0f, 1f), 1.2f);
+        Assert.True(hud.DoorOpenTutorialPanel!.ActiveSelf, "no door hint at the first door");
+        Play.Tap(w, Control.Action);
+        Assert.Equal(1, PreferenceManager.getDoorUnlockTutorial());
+        Assert.False(hud.DoorOpenTutorialPanel.ActiveSelf, "the hint stayed up after the door was opened");
+        Walk(w, new Vector2(0f, -1f), 2f);
+        Walk(w, new Vector2(0f, 1f), 1.5f);
+        Assert.False(hud.DoorOpenTutorialPanel.ActiveSelf, "the hint came back at a door once opened");
+    }
 }
