@@ -127,4 +127,40 @@ public class SpecialDoorTests
         Assert.True(hud.doorlockPopUp!.ActiveSelf);
         Assert.False(hud.keyUnlockBtn.ActiveSelf, "the key was taken: the unlock button goes");
     }
+
+    private static SceneObject Walker(string tag, Vector3 at)
+    {
+        var o = new SceneObject("Walker") { Tag = tag };
+        o.Transform.Position = at;
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<SphereCollider>().Radius = 0.3f;
+        return o;
+    }
+
+    [Fact]
+    public void A_locker_swings_open_as_the_player_steps_before_it_and_a_touch_counts_once_per_entry()
+    {
+        using var w = new TestWorld();
+        w.AllowConsole("Count ");
+        var leaf = new SceneObject(LockerDoor.LockerDoorName);
+        Volume("LockerFront", Vector3.Zero).AddComponent<LockerDoor>();
+        Volume("Counter", new Vector3(0f, 0f, 10f)).AddComponent<Creakwood.Game.World.Collectables.ObjectInteraction>();
+        var player = Walker(Constant.TAG.PLAYER, new Vector3(5f, 0f, 5f));
+        w.Host.RunFrame();
+        player.Transform.Position = Vector3.Zero;
+        w.Host.RunSeconds(1f);
+        Assert.InRange(MathUtil.DeltaAngle(0f, leaf.Transform.EulerAngles.Y), -60f, -30f); // linear: half-way at 1 s
+        w.Host.RunSeconds(1.1f);
+        Assert.InRange(MathUtil.DeltaAngle(-90f, leaf.Transform.EulerAngles.Y), -1f, 1f);
+
+        int before = Constant.objectsCounter;
+        player.Transform.Position = new Vector3(0f, 0f, 10f);
+        w.Host.RunFrames(3);
+        player.Transform.Position = new Vector3(5f, 0f, 5f);
+        w.Host.RunFrames(3);
+        player.Transform.Position = new Vector3(0f, 0f, 10f);
+        w.Host.RunFrames(3);
+        Assert.Equal(before + 2, Constant.objectsCounter);
+        Assert.True(w.Logged($"Count {before + 2}"));
+    }
 }
