@@ -178,7 +178,7 @@ internal sealed unsafe class ShaderState(TextureCache textures)
         Raylib.SetShaderValue(shader, v.LocSpotDir, st.Forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.LocSpotColor, ToVec3(spot.Color, spot.Intensity), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.LocSpotParams,
-            new Vector3(MathF.Max(0.01f, spot.Range), MathF.Cos(half), MathF.Cos(half * 0.75f)), ShaderUniformDataType.Vec3);
+            new Vector3(MathF.Max(0.01f, spot.Range), MathF.Cos(half), MathF.Cos(half * 0.4f)), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>

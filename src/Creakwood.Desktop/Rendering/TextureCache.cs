@@ -55,6 +55,8 @@ internal sealed class TextureCache
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Floors and panelling seen at a slant would otherwise blur or shimmer.
+            Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else

@@ -192,29 +192,34 @@ public static class TextureSynth
         });
     }
 
-    /// <summary>Kitchen and bathroom checker tiles, grimy grout and a few cracks.</summary>
+    /// <summary>
+    /// Kitchen and bathroom tiles: old cream glaze in a grimy grout, each tile a shade of its own,
+    /// worn dull in patches and cracked here and there. One colour throughout, so it reads as tiles
+    /// and never as a two-colour checker from across the room.
+    /// </summary>
     public static ImageData Tiles()
     {
         const uint seed = 0x711E5u;
         const int tile = 32;
-        var pale = Rgb(0.56f, 0.55f, 0.48f);
-        var darkTile = Rgb(0.11f, 0.14f, 0.13f);
-        var grout = Rgb(0.22f, 0.20f, 0.16f);
+        var glaze = Rgb(0.52f, 0.50f, 0.43f);
+        var grout = Rgb(0.20f, 0.18f, 0.14f);
         float[] cracks = Cracks(7, seed + 9, 90, 0.9f);
         return Paint("tiles", (x, y, u, v) =>
         {
             int tx = x / tile, ty = y / tile;
             float lx = (x + 0.5f) % tile, ly = (y + 0.5f) % tile;
             float edge = MathF.Min(MathF.Min(lx, tile - lx), MathF.Min(ly, tile - ly));
-            var c = ((tx + ty) & 1) == 0 ? pale : darkTile;
             float id = Hash01(tx, ty, seed) - 0.5f;
-            c *= 1f + 0.15f * id + 0.12f * (Fbm(u, v, 16, 16, 3, seed + 1) - 0.5f);
-            // Glazed bevel: a lighter rim towards the top-left of each tile.
-            c *= 1f + 0.18f * (1f - Smoothstep(1.5f, 4f, MathF.Min(lx, ly))) - 0.15f * (1f - Smoothstep(1.5f, 4f, MathF.Min(tile - lx, tile - ly)));
+            // A tile of its own shade, a touch warmer or greyer.
+            var c = glaze * (1f + 0.12f * id) + Rgb(0.02f, 0.01f, -0.01f) * (Hash01(ty, tx, seed + 5) - 0.5f);
+            c *= 1f + 0.08f * (Fbm(u, v, 16, 16, 3, seed + 1) - 0.5f);
+            // Glazed bevel: a lighter rim towards the top-left of each tile, a shadow at the bottom-right.
+            c *= 1f + 0.16f * (1f - Smoothstep(2.5f, 5f, MathF.Min(lx, ly))) - 0.18f * (1f - Smoothstep(2.5f, 5f, MathF.Min(tile - lx, tile - ly)));
+            // Wear: the glaze dulled and stained in patches, most near the grout.
             float grime = Fbm(u, v, 4, 4, 4, seed + 2);
-            c = Vector3.Lerp(c, c * 0.55f + Rgb(0.06f, 0.05f, 0.02f), Smoothstep(0.45f, 0.8f, grime) * (1f - Smoothstep(1f, 10f, edge) * 0.6f));
-            c = Vector3.Lerp(grout * (0.7f + 0.6f * grime), c, Smoothstep(1f, 2.2f, edge));
-            return c * (1f - 0.8f * cracks[y * S + x]);
+            c = Vector3.Lerp(c, c * 0.6f + Rgb(0.05f, 0.04f, 0.015f), Smoothstep(0.5f, 0.85f, grime) * (1f - Smoothstep(2f, 12f, edge) * 0.5f));
+            c = Vector3.Lerp(grout * (0.7f + 0.6f * grime), c, Smoothstep(1.5f, 3f, edge));
+            return c * (1f - 0.75f * cracks[y * S + x]);
         });
     }
 

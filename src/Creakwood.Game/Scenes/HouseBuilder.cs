@@ -24,11 +24,12 @@ public static class HouseBuilder
 
     public static void SetTheNight(RenderSettings r)
     {
-        r.Ambient = new Color(18, 16, 24);
+        // Enough of a night glow that walls read a few metres off; the dark is for the far end of a room.
+        r.Ambient = new Color(44, 42, 56);
         r.FogEnabled = true;
-        r.FogColor = new Color(8, 9, 16);
-        r.FogStart = 4f;
-        r.FogEnd = 17f;
+        r.FogColor = new Color(12, 14, 24);
+        r.FogStart = 6f;
+        r.FogEnd = 22f;
         r.ClearColor = new Color(6, 7, 13);
     }
 }

@@ -83,6 +83,33 @@ public class TextureSynthTests
         Assert.Null(TextureSynth.Build(name));
     }
 
+    [Theory]
+    [InlineData("tiles")]
+    [InlineData("labtile")]
+    public void Tiles_are_one_glaze_parted_by_darker_grout_not_a_checker(string name)
+    {
+        const int tile = 32;
+        var img = TextureSynth.Get(name);
+        var lum = Luminance(img);
+        int w = img.Width, n = w / tile;
+        // Each tile's middle, and the grout lines between tiles.
+        var middles = new List<float>();
+        float groutSum = 0f; int groutCount = 0;
+        for (int ty = 0; ty < n; ty++)
+            for (int tx = 0; tx < n; tx++)
+            {
+                float sum = 0f;
+                for (int y = 8; y < 24; y++)
+                    for (int x = 8; x < 24; x++) sum += lum[(ty * tile + y) * w + tx * tile + x];
+                middles.Add(sum / 256f);
+                for (int k = 8; k < 24; k++) { groutSum += lum[(ty * tile + k) * w + tx * tile]; groutCount++; }
+            }
+        middles.Sort();
+        float low = middles[middles.Count / 10], high = middles[middles.Count * 9 / 10];
+        Assert.True(high < low * 1.5f, $"{name}'s tiles split into light and dark ones ({low:F3} to {high:F3}): a checker");
+        Assert.True(groutSum / groutCount < 0.75f * middles[middles.Count / 2], $"{name}'s grout is not darker than its tiles");
+    }
+
     internal static float[] Luminance(ImageData img)
     {
         var lum = new float[img.Width * img.Height];

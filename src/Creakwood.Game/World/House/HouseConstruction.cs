@@ -72,8 +72,7 @@ public sealed class HouseConstruction
             AddMarker(r.Name, new Vector3(r.SpotOrCentre.X, y, r.SpotOrCentre.Y), r.Line);
             if (r.Floor != null)
                 Slab(floors, r.Name + ".Floor", r.X0, r.Z0, r.X1, r.Z1, y - SlabThickness, y, Textured(r.Floor));
-            if (r.Ceiling != null)
-                Slab(walls, r.Name + ".Ceiling", r.X0, r.Z0, r.X1, r.Z1, y + s.Height, y + s.Height + 0.1f, Textured(r.Ceiling));
+            if (r.Ceiling != null) BuildCeiling(s, r);
         }
         foreach (var g in s.Grounds)
         {
@@ -89,6 +88,43 @@ public sealed class HouseConstruction
         foreach (var l in s.Lights) BuildLight(s, l);
         foreach (var p in s.Sounds) BuildSound(new Vector3(p.X, y + 1.5f, p.Y));
         foreach (var m in s.Markers) AddMarker(m.Name, new Vector3(m.X, y + m.Y, m.Z), m.Line);
+    }
+
+    /// <summary>
+    /// A room's ceiling, left open under any floorless room just above it (the stairwell), so the
+    /// stairs still lead up through it.
+    /// </summary>
+    private void BuildCeiling(HousePlan.Storey s, HousePlan.Room r)
+    {
+        float y0 = s.FloorY + s.Height, y1 = y0 + 0.1f;
+        var pieces = new List<(float X0, float Z0, float X1, float Z1)> { (r.X0, r.Z0, r.X1, r.Z1) };
+        foreach (var above in plan.Storeys)
+        {
+            if (above == s || above.FloorY < y0 - 0.01f || above.FloorY > y0 + 0.5f) continue;
+            foreach (var hole in above.Rooms)
+            {
+                if (hole.Floor != null) continue;
+                var next = new List<(float X0, float Z0, float X1, float Z1)>();
+                foreach (var p in pieces) Cut(p, (hole.X0, hole.Z0, hole.X1, hole.Z1), next);
+                pieces = next;
+            }
+        }
+        var m = Textured(r.Ceiling!);
+        for (int i = 0; i < pieces.Count; i++)
+            Slab(walls, r.Name + ".Ceiling", pieces[i].X0, pieces[i].Z0, pieces[i].X1, pieces[i].Z1, y0, y1, m);
+    }
+
+    /// <summary>What is left of a rectangle with another taken out: up to four rectangles.</summary>
+    internal static void Cut((float X0, float Z0, float X1, float Z1) a, (float X0, float Z0, float X1, float Z1) hole,
+        List<(float X0, float Z0, float X1, float Z1)> into)
+    {
+        float hx0 = MathF.Max(a.X0, hole.X0), hx1 = MathF.Min(a.X1, hole.X1);
+        float hz0 = MathF.Max(a.Z0, hole.Z0), hz1 = MathF.Min(a.Z1, hole.Z1);
+        if (hx1 <= hx0 || hz1 <= hz0) { into.Add(a); return; }
+        if (hz0 > a.Z0) into.Add((a.X0, a.Z0, a.X1, hz0));
+        if (hz1 < a.Z1) into.Add((a.X0, hz1, a.X1, a.Z1));
+        if (hx0 > a.X0) into.Add((a.X0, hz0, hx0, hz1));
+        if (hx1 < a.X1) into.Add((hx1, hz0, a.X1, hz1));
     }
 
     // ---- boxes ----
@@ -350,7 +386,7 @@ public sealed class HouseConstruction
         if (RoomAt(s, d.X + inward.X * 0.5f, d.Z + inward.Z * 0.5f) == null) inward = -inward;
         var lightObj = new SceneObject("Moonlight", lights);
         lightObj.Transform.Position = new Vector3(d.X, midY, d.Z) + inward * 0.9f;
-        lightObj.AddComponent(new Light { Kind = Platform.LightKind.Point, Color = new Color(120, 145, 230), Intensity = 0.45f, Range = 4f });
+        lightObj.AddComponent(new Light { Kind = Platform.LightKind.Point, Color = new Color(120, 145, 230), Intensity = 0.6f, Range = 5.5f });
     }
 
     private void HangGate(HousePlan.Doorway d, Vector3 centre, bool alongX)
@@ -430,10 +466,44 @@ public sealed class HouseConstruction
             var size = alongX ? new Vector3(MathF.Abs(run), top - bottom, st.Z1 - st.Z0) : new Vector3(st.X1 - st.X0, top - bottom, MathF.Abs(run));
             Box(group, "Step", centre, size, m);
         }
+        BuildRailings(group, st, alongX, start, length * (forward ? 1f : -1f), y0, dy, n);
         // The spot is on the landing just before the first step.
         var back = alongX ? new Vector3(forward ? -0.6f : 0.6f, 0f, 0f) : new Vector3(0f, 0f, forward ? -0.6f : 0.6f);
         var edge = alongX ? new Vector3(start, y0, (st.Z0 + st.Z1) * 0.5f) : new Vector3((st.X0 + st.X1) * 0.5f, y0, start);
         AddMarker(st.Name, edge + back, st.Line);
+    }
+
+    /// <summary>
+    /// A handrail on posts down both sides of a flight: where a wall runs beside it, it reads as a
+    /// rail fixed to the wall; where the side is open (the foot of the cellar stairs), it keeps the
+    /// player off the drop.
+    /// </summary>
+    private void BuildRailings(SceneObject group, HousePlan.Stairs st, bool alongX, float start, float span, float y0, float dy, int steps)
+    {
+        const float inset = 0.06f, height = 0.9f;
+        var m = Textured("wooddark");
+        float slope = MathF.Atan2(dy, MathF.Abs(span));
+        float length = MathF.Sqrt(span * span + dy * dy);
+        int posts = Math.Max(2, steps / 3 + 1);
+        for (int side = 0; side < 2; side++)
+        {
+            float across = alongX ? (side == 0 ? st.Z0 + inset : st.Z1 - inset) : (side == 0 ? st.X0 + inset : st.X1 - inset);
+            Vector3 At(float t, float up)
+            {
+                float a = start + span * t, y = y0 + dy * t + up;
+                return alongX ? new Vector3(a, y, across) : new Vector3(across, y, a);
+            }
+            for (int k = 0; k < posts; k++)
+            {
+                float t = (k + 0.5f) / posts;
+                // Posts stand on the step under them, which is at most one rise below the slope.
+                Box(group, "RailPost", At(t, height * 0.5f - 0.1f), new Vector3(0.05f, height + 0.2f, 0.05f), m);
+            }
+            var rail = Box(group, "Handrail", At(0.5f, height), alongX ? new Vector3(length, 0.06f, 0.07f) : new Vector3(0.07f, 0.06f, length), m, solid: false);
+            // Tilted to follow the flight; a positive span with a drop tips the far end down.
+            float deg = slope * 180f / MathF.PI * (span > 0f ? 1f : -1f);
+            rail.Transform.EulerAngles = alongX ? new Vector3(0f, 0f, deg) : new Vector3(-deg, 0f, 0f);
+        }
     }
 
     // ---- furniture, lights, sounds ----
