@@ -36,6 +36,9 @@ internal sealed class NavGrid
     private int _stamp;
     private readonly List<int> _nodePath = new();
 
+    /// <summary>The coarse graph of areas and portals over these cells; null until built.</summary>
+    public NavPortalGraph? Portals;
+
     public bool IsEmpty => NodeCount == 0;
 
     public Vector3 NodePosition(int n) => new(NodeX[n], NodeY[n], NodeZ[n]);
@@ -135,9 +138,20 @@ internal sealed class NavGrid
     /// <summary>
     /// A* from one node toward another. When the goal cannot be reached the path leads to the reached node
     /// nearest the goal point. Returns the node path in <see cref="LastPath"/>, start first.
+    /// With the portal graph built, the search keeps to the areas of a portal plan between the two
+    /// (the whole grid when the goal lies out of reach, to find the reachable cell nearest it).
     /// </summary>
     public bool FindPath(int start, int goal, Vector3 goalPoint, out int reached)
     {
+        if (start >= 0 && goal >= 0 && Portals != null && Portals.MarkCorridor(NodePosition(start), start, goalPoint, goal))
+            return Search(start, goal, goalPoint, out reached, Portals);
+        return Search(start, goal, goalPoint, out reached, null);
+    }
+
+    private bool Search(int start, int goal, Vector3 goalPoint, out int reached, NavPortalGraph? plan)
+    {
+        int[]? areaOf = plan?.AreaOfNode, areaMark = plan?.AreaMark;
+        int mark = plan?.CorridorMark ?? 0;
         _nodePath.Clear();
         reached = -1;
         if (start < 0 || goal < 0) return false;
@@ -148,7 +162,7 @@ internal sealed class NavGrid
         _g[start] = 0f;
         _parent[start] = -1;
         _seen[start] = stamp;
-        Push(start, Heuristic(start, gx, gy, gz));
+        Push(start, plan != null ? plan.DistanceToGoal(start, NodePosition(start)) * HeuristicWeight : Heuristic(start, gx, gy, gz));
         int bestNode = start;
         float bestDist = (NodePosition(start) - goalPoint).LengthSquared();
         float straight = CellSize, diagonal = CellSize * 1.41421356f;
@@ -166,12 +180,13 @@ internal sealed class NavGrid
             {
                 int m = Links[li + k];
                 if (m < 0 || _closed[m] == stamp) continue;
+                if (areaMark != null && areaMark[areaOf![m]] != mark) continue;
                 float g = gn + (k < 4 ? straight : diagonal) + MathF.Abs(NodeY[m] - yn);
                 if (_seen[m] == stamp && g >= _g[m]) continue;
                 _seen[m] = stamp;
                 _g[m] = g;
                 _parent[m] = n;
-                Push(m, g + Heuristic(m, gx, gy, gz));
+                Push(m, g + (plan != null ? plan.DistanceToGoal(m, NodePosition(m)) * HeuristicWeight : Heuristic(m, gx, gy, gz)));
             }
         }
         reached = bestNode;
@@ -185,6 +200,7 @@ internal sealed class NavGrid
     // Octile distance, weighted a little: far fewer cells are opened, and the straightening that follows
     // takes out the small detours this allows.
     private const float HeuristicWeight = 1.25f;
+    private const float PlannedWeight = HeuristicWeight;
 
     private float Heuristic(int n, float gx, float gy, float gz)
     {

@@ -48,6 +48,7 @@ public sealed class NavigationWorld
     public void Build()
     {
         _grid = NavGridBuilder.Build(_engine.Physics, this);
+        _grid.Portals = NavPortalGraph.Build(_grid);
         IsBuilt = true;
         for (int i = 0; i < _agents.Count; i++) _agents[i].OnSurfaceRebuilt();
     }
