@@ -15,6 +15,8 @@ public sealed class CommandLine
     /// <summary>Null: pick one from the clock.</summary>
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>Episode and night of <c>--level E-N</c>; null when not asked for.</summary>
+    public (int Episode, int Night)? Level { get; private set; }
     public string? Screenshot { get; private set; }
     public string? StateJson { get; private set; }
     public string? Record { get; private set; }
@@ -37,6 +39,7 @@ public sealed class CommandLine
         "  --data-dir DIR      keep saved progress and the log in DIR\n" +
         "  --seed N            seed of the run's random numbers (default: from the clock)\n" +
         "  --scene NAME        start in scene NAME instead of \"Splash\"\n" +
+        "  --level E-N         start episode E, night N (any night in the lists, whatever the save says)\n" +
         "  --screenshot PATH   save the window as a PNG at the end of the run\n" +
         "  --state-json PATH   write a summary of the game's state at exit\n" +
         "  --record FILE       record every frame's input and step to FILE\n" +
@@ -99,6 +102,15 @@ public sealed class CommandLine
                     if (!TakeValue(args, ref i, a, out var scene, ref error)) return false;
                     c.Scene = scene;
                     break;
+                case "--level":
+                    if (!TakeValue(args, ref i, a, out var level, ref error)) return false;
+                    if (!TryParseLevel(level, out var en))
+                    {
+                        error = $"--level needs EPISODE-NIGHT such as 1-4, not '{level}'";
+                        return false;
+                    }
+                    c.Level = en;
+                    break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, ref error)) return false;
                     c.Screenshot = shot;
@@ -138,6 +150,8 @@ public sealed class CommandLine
         if (c.Replay != null && c.Seed != null) { error = "--replay takes its seed from the recording; leave out --seed"; return false; }
         if (c.Replay != null && c.Scene != null) { error = "--replay takes its start scene from the recording; leave out --scene"; return false; }
         if (c.Replay != null && c.Record != null && SamePath(c.Replay, c.Record)) { error = "--record would overwrite the file being replayed"; return false; }
+        if (c.Replay != null && c.Level != null) { error = "--replay takes its level from the recording; leave out --level"; return false; }
+        if (c.Scene != null && c.Level != null) { error = "--level starts the night's own scene; leave out --scene"; return false; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; leave out --headless"; return false; }
         return true;
     }
@@ -151,6 +165,18 @@ public sealed class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    /// <summary>"E-N" with two whole numbers; whether the lists hold that night is checked when the run starts.</summary>
+    public static bool TryParseLevel(string text, out (int Episode, int Night) level)
+    {
+        level = default;
+        int dash = text.IndexOf('-');
+        if (dash <= 0 || dash == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int e)) return false;
+        if (!int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
+        level = (e, n);
         return true;
     }
 

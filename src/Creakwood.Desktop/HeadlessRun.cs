@@ -9,10 +9,11 @@ internal static class HeadlessRun
     {
         var early = RunSetup.Prepare(cl, out var replay, out int seed);
         if (early != null) return early.Value;
+        if (!RunSetup.TryLevel(cl, replay, out var level)) return Program.ExitBadInput;
 
         using var host = new HeadlessHost(1f / 60f);
         var runner = host.Runner;
-        string scene = RunSetup.StartScene(host.Engine, cl, replay);
+        string scene = RunSetup.StartScene(host.Engine, cl, replay, level);
         runner.Replay = replay;
         runner.Recording = cl.Record != null ? new InputRecording(seed, scene, cl.Frames ?? 4096) : null;
         runner.FrameLimit = cl.Frames;

@@ -35,11 +35,47 @@ internal static class RunSetup
         return (int)((t ^ (t >> 32)) & int.MaxValue);
     }
 
+    /// <summary>How a recording names a run started with --level: "level E-N".</summary>
+    public const string LevelStartPrefix = "level ";
+
+    /// <summary>The night of --level (or of the recording being replayed); null when none. A night not in the lists is an error.</summary>
+    public static bool TryLevel(CommandLine cl, InputRecording? replay, out (int Episode, int Night)? level)
+    {
+        level = cl.Level;
+        if (replay != null && replay.StartScene.StartsWith(LevelStartPrefix, StringComparison.Ordinal))
+        {
+            if (!CommandLine.TryParseLevel(replay.StartScene[LevelStartPrefix.Length..], out var en))
+            {
+                GameConsole.Error($"the recording starts at '{replay.StartScene}', which names no night");
+                return false;
+            }
+            level = en;
+        }
+        if (level is not { } l) return true;
+        int count = Creakwood.Game.Flow.LevelCatalog.LevelCount(l.Episode);
+        if (l.Night < 1 || l.Night > count)
+        {
+            GameConsole.Error(count == 0
+                ? $"there is no level {l.Episode}-{l.Night}: the episodes are 1 to {Creakwood.Game.Flow.LevelCatalog.EpisodeCount}"
+                : $"there is no level {l.Episode}-{l.Night}: episode {l.Episode} has nights 1 to {count}");
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Registers the game's scenes and loads the first one; an unknown name falls back to "Splash".</summary>
-    public static string StartScene(Engine engine, CommandLine cl, InputRecording? replay)
+    public static string StartScene(Engine engine, CommandLine cl, InputRecording? replay, (int Episode, int Night)? level = null)
     {
         GameBoot.RegisterScenes();
         RenderCheckScene.Register();
+        if (level is { } l)
+        {
+            // As the replay button starts a night: the episode, the night, then the house.
+            Creakwood.Game.Core.Constant.CurrEP = l.Episode;
+            Creakwood.Game.Core.Constant.ReplayLevel = l.Night;
+            engine.LoadSceneNow(Creakwood.Game.Core.Constant.SCENE.GAME_PLAY);
+            return $"{LevelStartPrefix}{l.Episode}-{l.Night}";
+        }
         string wanted = replay?.StartScene ?? cl.Scene ?? GameBoot.StartScene;
         if (SceneLoader.IsRegistered(wanted))
         {

@@ -84,6 +84,7 @@ internal sealed class WindowRun : IFrameRenderer
     {
         var early = RunSetup.Prepare(_cl, out var replay, out int seed);
         if (early != null) return early.Value;
+        if (!RunSetup.TryLevel(_cl, replay, out var level)) return Program.ExitBadInput;
         if (DisplayProblem() is { } why)
         {
             GameConsole.Error($"{NoDisplayError}: {why}");
@@ -126,7 +127,7 @@ internal sealed class WindowRun : IFrameRenderer
             _engine.OpenUrlHook = OpenUrl;
             _runner = new FrameRunner(_engine, dt => _input.Sample(_engine.Ui, dt), _ui.Immediate, this);
             if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
-            string scene = RunSetup.StartScene(_engine, _cl, replay);
+            string scene = RunSetup.StartScene(_engine, _cl, replay, level);
             _runner.Replay = replay;
             _runner.Recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
             _runner.FrameLimit = _cl.Frames;

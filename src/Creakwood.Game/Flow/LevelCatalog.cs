@@ -79,6 +79,21 @@ public static class LevelCatalog
         return result;
     }
 
+    /// <summary>How many levels an episode's file lists; 0 for an episode that is not there or a file that cannot be read.</summary>
+    public static int LevelCount(int episode)
+    {
+        if (episode < 1 || episode > EpisodeCount) return 0;
+        try
+        {
+            var file = JsonSerializer.Deserialize<LevelContent.EpisodeFile>(File.ReadAllText(FileFor(episode)), Options);
+            return file?.levels?.Count ?? 0;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return 0;
+        }
+    }
+
     private static string FirstLine(string s)
     {
         int nl = s.IndexOf('\n');

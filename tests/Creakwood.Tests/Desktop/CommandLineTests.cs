@@ -32,6 +32,7 @@ public class CommandLineTests
         [new[] { "--ads", "none" }, (Action<CommandLine>)(c => Assert.Equal(0, c.AdsFill))],
         [new[] { "--ads", "40%" }, (Action<CommandLine>)(c => Assert.Equal(40, c.AdsFill))],
         [new[] { "--ads", "fill" }, (Action<CommandLine>)(c => Assert.Equal(100, c.AdsFill))],
+        [new[] { "--level", "2-8" }, (Action<CommandLine>)(c => Assert.Equal((2, 8), c.Level))],
         [new[] { "--check-image", "shot.png" }, (Action<CommandLine>)(c => Assert.Equal("shot.png", c.CheckImage))],
     ];
 
@@ -63,6 +64,12 @@ public class CommandLineTests
     [InlineData(new[] { "--replay", "a.rec", "--scene", "Menu" }, "takes its start scene from the recording")]
     [InlineData(new[] { "--replay", "a.rec", "--record", "a.rec" }, "would overwrite the file being replayed")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "3" }, "--level needs EPISODE-NIGHT")]
+    [InlineData(new[] { "--level", "1-" }, "--level needs EPISODE-NIGHT")]
+    [InlineData(new[] { "--level", "a-2" }, "--level needs EPISODE-NIGHT")]
+    [InlineData(new[] { "--level", "1-2", "--scene", "Menu" }, "leave out --scene")]
+    [InlineData(new[] { "--replay", "a.rec", "--level", "1-2" }, "takes its level from the recording")]
     public void Bad_arguments_give_one_clear_reason(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

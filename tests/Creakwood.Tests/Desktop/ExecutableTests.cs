@@ -147,6 +147,31 @@ public class ExecutableTests : IDisposable
         Assert.Contains("splash awake", File.ReadAllText(Path.Combine(P("data"), "log.txt")));
     }
 
+    [Theory]
+    [InlineData(2, 8)]
+    [InlineData(3, 5)]
+    public void A_level_starts_that_night_in_the_house_whatever_the_save_says(int episode, int night)
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--level", $"{episode}-{night}", "--data-dir", P("data"), "--state-json", P("s.json")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var state = JsonNode.Parse(File.ReadAllText(P("s.json")))!.AsObject();
+        Assert.Equal("GamePlay", (string?)state["scene"]);
+        Assert.Equal(episode, (int)state["constants"]!["CurrEP"]!);
+        Assert.Equal(night, (int)state["constants"]!["CurrLevel"]!);
+    }
+
+    [Theory]
+    [InlineData("1-9", "episode 1 has nights 1 to 8")]
+    [InlineData("4-1", "the episodes are 1 to 3")]
+    [InlineData("2-0", "there is no level 2-0")]
+    public void A_level_not_in_the_lists_is_one_line_and_exit_2(string level, string why)
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--level", level, "--data-dir", P("data")]);
+        Assert.Equal(2, r.ExitCode);
+        var error = Assert.Single(Lines(r.Stderr));
+        Assert.Contains(why, error);
+    }
+
     [Fact]
     public void Replaying_a_recording_gives_the_same_run()
     {
