@@ -69,6 +69,7 @@ public static class LevelCatalog
             entry.cameraWayPoints ??= new();
             entry.goals ??= new();
             entry.lockedDoors ??= new();
+            entry.openGates ??= new();
             if (entry.goals.Count == 0 && string.IsNullOrWhiteSpace(entry.wonAt))
                 GameConsole.Warn($"level content {name}: level {i + 1} has no goal; it cannot be won by reaching a volume");
             if (entry.unknown is { Count: > 0 })

@@ -132,6 +132,8 @@ internal static class LevelContent
         public Place? puppet { get; set; }
         /// <summary>Where the question-mark card appears once nothing is left to collect.</summary>
         public Place? questionCard { get; set; }
+        /// <summary>Names of the yard's gates this level opens (every gate is shut otherwise).</summary>
+        public List<string> openGates { get; set; } = new();
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }

@@ -104,6 +104,7 @@ public sealed class LevelTemplate
         // After the level's own pick-ups are laid, so the lesson finds them.
         if (e.collectTutorial) CollectLesson.Lay(root, Name, KeyDoorIds());
 
+        OpenGates(e.openGates);
         return root.AddComponent(data);
     }
 
@@ -113,6 +114,16 @@ public sealed class LevelTemplate
         if (Entry.keyDoors != null)
             for (int i = 0; i < Entry.keyDoors.Count; i++) ids.Add(Entry.keyDoors[i].keyId);
         return ids;
+    }
+
+    private void OpenGates(List<string> names)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            var gate = SceneObject.Find(names[i])?.GetComponent<World.House.FenceGate>();
+            if (gate != null) gate.Open();
+            else GameConsole.Warn($"{Name}: no gate named '{names[i]}' to open");
+        }
     }
 
     private static float NonNegative(float v) => float.IsFinite(v) && v > 0f ? v : 0f;

@@ -11,8 +11,8 @@ namespace Creakwood.Game.Scenes;
 /// <summary>
 /// The player rig: the body tagged "Player" with its character controller and <see cref="PlayerController"/>,
 /// the visible body "Cocoon", the camera rig tagged "PlayerCam" two metres up, the camera tagged
-/// "MainCamera" with the torch, the "HideCollider" the hiding spots know the player by, and the night's
-/// drone and wind. It stands at the front door; the level spawner moves it to the level's start.
+/// "MainCamera" with the torch, the "HideCollider" the hiding spots know the player by, the net that
+/// catches a fall below the house, and the night's drone and wind. It stands at the front door; the level spawner moves it to the level's start.
 /// </summary>
 public static class PlayerRig
 {
@@ -82,6 +82,9 @@ public static class PlayerRig
             cocoon = cocoon.Transform,
             lookTarget = camObject.Transform,
         });
+
+        if (ctx.Plan != null)
+            player.AddComponent(new FallGuard { lowestFloor = ctx.Plan.LowestFloor, places = new HousePlaces(ctx.Plan, ctx.Markers) });
 
         var start = Environment.GetEnvironmentVariable(StartMarkerVariable);
         if (!string.IsNullOrWhiteSpace(start)) player.AddComponent(new StartAtMarker { spot = start.Trim(), markers = ctx.Markers, camRig = camObject.Transform });

@@ -10,8 +10,8 @@ namespace Creakwood.Game.World.House;
 /// <summary>
 /// Turns a floor plan into the house: floors and stairs (walkable), walls cut by doorways and windows
 /// with each face papered like the room it faces, ceilings, doors on hinges, furniture, lights, the
-/// fenced yard, and the named spots. Everything that never moves is a static renderer, so the
-/// renderer merges it by material.
+/// fenced yard with its shut gate, the land seen past the fence, and the named spots. Everything that
+/// never moves is a static renderer, so the renderer merges it by material.
 /// </summary>
 public sealed class HouseConstruction
 {
@@ -24,7 +24,7 @@ public sealed class HouseConstruction
     private readonly IDictionary<string, Vector3> markers;
     private readonly List<DoorInfo> doors;
     private readonly List<HideSpotInfo> hideSpots;
-    private SceneObject floors = null!, walls = null!, furniture = null!, lights = null!, doorsRoot = null!, sounds = null!;
+    private SceneObject floors = null!, walls = null!, furniture = null!, lights = null!, doorsRoot = null!, sounds = null!, scenery = null!;
     private readonly List<float> cuts = new();
     private int itemCount;
 
@@ -50,6 +50,8 @@ public sealed class HouseConstruction
         lights = new SceneObject("Lights", root);
         doorsRoot = new SceneObject("Doors", root);
         sounds = new SceneObject("Sounds", root);
+        // Apart from the floors: seen, never walked.
+        scenery = new SceneObject("Scenery", root);
         foreach (var s in plan.Storeys) BuildStorey(s);
         foreach (var (name, target, line) in plan.Aliases)
         {
@@ -88,6 +90,7 @@ public sealed class HouseConstruction
         foreach (var l in s.Lights) BuildLight(s, l);
         foreach (var p in s.Sounds) BuildSound(new Vector3(p.X, y + 1.5f, p.Y));
         foreach (var m in s.Markers) AddMarker(m.Name, new Vector3(m.X, y + m.Y, m.Z), m.Line);
+        foreach (var sc in s.Scenery) SceneryBuilder.Build(scenery, s, sc);
     }
 
     /// <summary>
@@ -265,7 +268,7 @@ public sealed class HouseConstruction
     {
         var w = WallOf(s, d);
         var centre = new Vector3(d.X, s.FloorY, d.Z);
-        if (d.Kind != HousePlan.DoorwayKind.Window) AddMarker(d.Name, centre, d.Line);
+        if (d.Kind is not (HousePlan.DoorwayKind.Window or HousePlan.DoorwayKind.Gate)) AddMarker(d.Name, centre, d.Line);
         if (w == null)
         {
             if (d.Kind != HousePlan.DoorwayKind.Gate)
@@ -285,7 +288,7 @@ public sealed class HouseConstruction
                 GlazeWindow(s, d, centre, alongX);
                 break;
             case HousePlan.DoorwayKind.Gate:
-                HangGate(d, centre, alongX);
+                HangGate(s, d, centre, alongX);
                 break;
         }
     }
@@ -389,15 +392,14 @@ public sealed class HouseConstruction
         lightObj.AddComponent(new Light { Kind = Platform.LightKind.Point, Color = new Color(120, 145, 230), Intensity = 0.6f, Range = 5.5f });
     }
 
-    private void HangGate(HousePlan.Doorway d, Vector3 centre, bool alongX)
+    private void HangGate(HousePlan.Storey s, HousePlan.Doorway d, Vector3 centre, bool alongX)
     {
         var gate = new SceneObject(d.Name, doorsRoot);
         gate.Transform.Position = centre;
         gate.Transform.EulerAngles = new Vector3(0f, alongX ? 0f : -90f, 0f);
-        // Left swinging half open, a post either side.
+        // Bars on a hinge at the left post, and a post either side.
         var hinge = new SceneObject("gatePivot", gate);
         hinge.Transform.LocalPosition = new Vector3(-d.Width * 0.5f, 0f, 0f);
-        hinge.Transform.LocalEulerAngles = new Vector3(0f, 70f, 0f);
         for (int i = 0; i < 5; i++)
         {
             var bar = new SceneObject("GateBar", hinge);
@@ -409,8 +411,31 @@ public sealed class HouseConstruction
         rail.Transform.LocalPosition = new Vector3(d.Width * 0.5f, 1.3f, 0f);
         rail.Transform.LocalScale = new Vector3(d.Width, 0.05f, 0.05f);
         rail.AddComponent(new MeshRenderer(Primitive.Box, Iron) { Static = true });
+        // As high and as thick as the fence's own collider: a shut gate is fence.
+        var leaf = new SceneObject("GateLeaf", hinge);
+        leaf.Transform.LocalPosition = new Vector3(d.Width * 0.5f, 0.85f, 0f);
+        var box = leaf.AddComponent<BoxCollider>();
+        box.Size = new Vector3(d.Width - 0.04f, 1.5f, 0.2f);
         FencePost(gate, new Vector3(-d.Width * 0.5f - 0.1f, 0f, 0f), 2.0f);
         FencePost(gate, new Vector3(d.Width * 0.5f + 0.1f, 0f, 0f), 2.0f);
+        var fenceGate = gate.AddComponent(new FenceGate { pivot = hinge.Transform });
+        if (d.StartsOpen) fenceGate.Open();
+        // The gate's spot is just inside it, on the yard's side, where a player can stand.
+        var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        var inside = GroundAt(s, centre + across * 0.7f) ? across : -across;
+        AddMarker(d.Name, centre + inside * 0.7f, d.Line);
+    }
+
+    /// <summary>Whether a floor or a piece of ground of any storey at this one's level lies under the point.</summary>
+    private bool GroundAt(HousePlan.Storey s, Vector3 p)
+    {
+        foreach (var other in plan.Storeys)
+        {
+            if (MathF.Abs(other.FloorY - s.FloorY) > 0.5f) continue;
+            foreach (var g in other.Grounds) if (g.Contains(p.X, p.Z)) return true;
+            foreach (var r in other.Rooms) if (r.Floor != null && r.Contains(p.X, p.Z)) return true;
+        }
+        return false;
     }
 
     private static void FencePost(SceneObject parent, Vector3 local, float h)

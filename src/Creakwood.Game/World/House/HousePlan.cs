@@ -18,6 +18,22 @@ public sealed class HousePlan
     /// <summary>The game's own plan from its content folder.</summary>
     public static HousePlan LoadDefault() => HousePlanReader.Load(HousePlanReader.DefaultPath);
 
+    /// <summary>The lowest floor anyone can stand on: the lowest storey, or the foot of a stair that goes deeper.</summary>
+    public float LowestFloor
+    {
+        get
+        {
+            if (Storeys.Count == 0) return 0f;
+            float low = float.PositiveInfinity;
+            foreach (var s in Storeys)
+            {
+                low = MathF.Min(low, s.FloorY);
+                foreach (var st in s.Stairs) low = MathF.Min(low, st.ToY);
+            }
+            return low;
+        }
+    }
+
     public sealed class Storey
     {
         public string Name = "";
@@ -34,6 +50,17 @@ public sealed class HousePlan
         public List<Vector2> Sounds { get; } = new();
         public List<Wall> Fences { get; } = new();
         public List<Marker> Markers { get; } = new();
+        public List<Scenery> Scenery { get; } = new();
+    }
+
+    /// <summary>Land past the fence: ground and bare trees that are seen into the fog and never walked.</summary>
+    public sealed class Scenery
+    {
+        public float X0, Z0, X1, Z1;
+        public string Floor = "grass";
+        public int Trees;
+        public int Seed;
+        public int Line;
     }
 
     public sealed class Room

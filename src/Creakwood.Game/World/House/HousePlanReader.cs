@@ -60,6 +60,7 @@ public static class HousePlanReader
                 case "gate": ReadHole(line, storey, HousePlan.DoorwayKind.Gate, named: true); break;
                 case "window": ReadHole(line, storey, HousePlan.DoorwayKind.Window, named: false); break;
                 case "stairs": ReadStairs(line, storey); break;
+                case "scenery": ReadScenery(line, storey); break;
                 case "item": ReadItem(line, storey); break;
                 case "light": ReadLight(line, storey); break;
                 case "sound": ReadSound(line, storey); break;
@@ -187,8 +188,33 @@ public static class HousePlanReader
             Top = line.Option(window ? "top" : "height", 0f),
             Sill = window ? line.Option("sill", 0.9f) : 0f,
             Lit = line.Flag("light", true),
+            StartsOpen = line.Flag("open", false),
             Line = line.LineNumber,
         });
+    }
+
+    private static void ReadScenery(ContentLine line, HousePlan.Storey storey)
+    {
+        const string need = "'scenery' needs x0 z0 x1 z1";
+        Span<float> n = stackalloc float[4];
+        if (!line.Numbers(1, n, need)) return;
+        var sc = new HousePlan.Scenery
+        {
+            X0 = MathF.Min(n[0], n[2]), Z0 = MathF.Min(n[1], n[3]),
+            X1 = MathF.Max(n[0], n[2]), Z1 = MathF.Max(n[1], n[3]),
+            Floor = Texture(line, "floor", "grass") ?? "grass",
+            Line = line.LineNumber,
+        };
+        if (sc.X1 - sc.X0 < 0.5f || sc.Z1 - sc.Z0 < 0.5f) { line.Skip("scenery must be at least 0.5 m each way"); return; }
+        float trees = line.Option("trees", 0f);
+        if (trees < 0f || trees > 2000f)
+        {
+            line.Note($"trees={trees.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a count from 0 to 2000; planting none");
+            trees = 0f;
+        }
+        sc.Trees = (int)trees;
+        sc.Seed = (int)line.Option("seed", line.LineNumber);
+        storey.Scenery.Add(sc);
     }
 
     private static void ReadStairs(ContentLine line, HousePlan.Storey storey)
