@@ -10,7 +10,7 @@ namespace Creakwood.Game.World.House;
 public sealed class FenceGate : Behaviour
 {
     /// <summary>How far the leaf swings about its hinge when open, in degrees.</summary>
-    public const float OpenAngle = 70f;
+    public const float OpenAngle = 90f;
 
     /// <summary>The hinge the leaf turns on.</summary>
     public Platform.Transform? pivot;
