@@ -19,6 +19,8 @@ public class HousePlanTests
     [InlineData("stairs S 0 0 1 3 up -3", "test.plan:4: unknown stairs direction 'up'")]
     [InlineData("light torch 0 2 0", "test.plan:4: unknown light kind 'torch'")]
     [InlineData("chimney 1 2", "test.plan:4: unknown entry 'chimney'")]
+    [InlineData("scenery 10 0 x 6 trees=4", "test.plan:4: 'x' is not a number")]
+    [InlineData("scenery 10 0 10.2 6", "test.plan:4: scenery must be at least 0.5 m each way")]
     public void A_bad_line_is_reported_by_file_line_and_name_and_the_rest_is_read(string bad, string expected)
     {
         using var w = new TestWorld();

@@ -62,10 +62,11 @@ public class WorldEdgeTests(ITestOutputHelper output)
     {
         WayPointMovement.getReady = false;
         GamePlayProbe.Load(w, 1, level);
-        Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
+        var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
+        var controller = player.GetComponent<PlayerController>()!;
+        Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady && controller.ControlsHandedOver, 60 * 90), "the fly-through ends and the controls are handed over");
         if (!keepNeighbour) SceneObject.FindWithTag(Constant.TAG.ENEMY)?.SetActive(false);
         SceneObject.Find($"Level_1_{level}")?.Transform.Find("Goals")?.SceneObject.SetActive(false);
-        var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
         return new Play
         {
             Player = player,
@@ -130,6 +131,51 @@ public class WorldEdgeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Past_every_stretch_of_fence_the_land_reaches_beyond_the_fog_and_nothing_there_can_be_walked_on()
+    {
+        using var w = new TestWorld();
+        var plan = HousePlan.LoadDefault();
+        var ctx = new Creakwood.Game.Scenes.GamePlayContext("Yard");
+        Creakwood.Game.Scenes.HouseBuilder.Build(ctx, plan);
+        float reach = w.Engine.RenderSettings.FogEnd + 2f;
+        var scenery = ctx.HouseRoot!.Transform.Find("Scenery")!.SceneObject;
+        var colliders = new List<Collider>();
+        scenery.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.Empty(colliders);
+        var land = new List<MeshRenderer>();
+        scenery.GetComponentsInChildren(land, includeInactive: true);
+        var slabs = land.Where(r => r.SceneObject.Name == "Land").Select(r => r.Transform).ToList();
+        Assert.True(land.Count > 300, $"only {land.Count} pieces of scenery");
+
+        var yardCentre = new Vector2(0f, 14f);
+        var bare = new List<string>();
+        foreach (var f in plan.Storeys.SelectMany(s => s.Fences))
+        {
+            float len = MathF.Max(f.X1 - f.X0, f.Z1 - f.Z0);
+            for (float a = 0f; a <= len; a += 1f)
+            {
+                var on = f.AlongX ? new Vector2(f.X0 + a, f.Z0) : new Vector2(f.X0, f.Z0 + a);
+                var outward = f.AlongX ? new Vector2(0f, MathF.Sign(on.Y - yardCentre.Y)) : new Vector2(MathF.Sign(on.X - yardCentre.X), 0f);
+                for (float d = 0.5f; d <= reach; d += 0.5f)
+                {
+                    var p = on + outward * d;
+                    bool covered = slabs.Any(t => MathF.Abs(p.X - t.Position.X) <= t.LocalScale.X * 0.5f && MathF.Abs(p.Y - t.Position.Z) <= t.LocalScale.Z * 0.5f
+                                                  && MathF.Abs(t.Position.Y + t.LocalScale.Y * 0.5f - (-0.04f)) < 0.01f);
+                    if (!covered) { bare.Add($"{p} ({d} m past the fence at {on})"); break; }
+                }
+            }
+        }
+        Assert.True(bare.Count == 0, $"bare edges: {string.Join(", ", bare.Take(10))}");
+        // Nobody walks out there: the walkable surface ends at the fence.
+        var grid = w.Engine.Navigation.Grid;
+        for (int n = 0; n < grid.NodeCount; n++)
+        {
+            var c = grid.NodePosition(n);
+            Assert.True(c.X > -18f && c.X < 18f && c.Z > -12f && c.Z < 40f, $"walkable cell {c} past the fence");
+        }
+    }
+
+    [Fact]
     public void Every_walkable_cell_holds_the_player_up()
     {
         using var w = new TestWorld(registerGameScenes: true);
@@ -180,6 +226,9 @@ public class WorldEdgeTests(ITestOutputHelper output)
     public void The_gate_stops_him_unless_the_level_file_opens_it(string openGates, bool opens)
     {
         using var w = new TestWorld();
+        // A yard without the rest of the game-play scene: no HUD for the level, and a fall past the open gate.
+        w.AllowConsole("LevelData: no HUD in the scene").AllowConsole("episode1.json holds 1 levels");
+        if (opens) w.AllowConsole("warning: the player fell below the lowest floor from Yard");
         var markers = new Dictionary<string, Vector3>();
         SceneLoader.Register("Yard", () =>
         {
@@ -244,7 +293,11 @@ public class WorldEdgeTests(ITestOutputHelper output)
         var stood = p.Guard.LastStood;
         Vector3 putBack = default;
         // Over the void past the gate; both nights then run the same frames.
-        if (fall) p.Player.Transform.Position = new Vector3(0f, 0f, -14f);
+        if (fall)
+        {
+            w.AllowConsole("warning: the player fell below the lowest floor from Yard");
+            p.Player.Transform.Position = new Vector3(0f, 0f, -14f);
+        }
         for (int f = 0; f < 120; f++)
         {
             w.Host.RunFrame();
