@@ -24,6 +24,18 @@ public static class SoundSynth
 
     private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl"];
 
+    /// <summary>
+    /// The bus each sound plays on (everything not named here is an effect): the chase is the music,
+    /// the drone, wind and heartbeat the ambience bed, the voices of the house its own bus.
+    /// </summary>
+    public static AudioGroup GroupOf(string name) => name switch
+    {
+        "ChaseMusic" => AudioGroup.Music,
+        "AmbientDrone" or "WindHowl" or "Heartbeat" => AudioGroup.Ambience,
+        "Whisper" or "GhostScream" or "SCREAM" or "Crawler" => AudioGroup.Voices,
+        _ => AudioGroup.Effects,
+    };
+
     /// <summary>The player's step variants, one picked per step.</summary>
     public static readonly string[] PlayerSteps = ["FOOTSTEP", "FOOTSTEP2", "FOOTSTEP3", "FOOTSTEP4"];
 
@@ -77,7 +89,7 @@ public static class SoundSynth
             "TerminalBeep" => TerminalBeep(),
             _ => null,
         };
-        return samples is null ? null : new AudioClip(key!, samples, R);
+        return samples is null ? null : new AudioClip(key!, samples, R) { Group = GroupOf(key!) };
     }
 
     // ---- one-shots ----

@@ -73,6 +73,29 @@ public class SoundManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// An effect from a place in the world (a door's swing, its lock): heard from there, through
+    /// its own voice, so it neither cuts off nor is cut off by the effect source.
+    /// </summary>
+    public void PlaySoundAt(SoundEfect sound, System.Numerics.Vector3 position)
+    {
+        var clip = sound switch
+        {
+            SoundEfect.DOOR_OPEN => DOOR_OPEN,
+            SoundEfect.OPEN_DOOR => OPEN_DOOR,
+            SoundEfect.CLOSE_DOOR => CLOSE_DOOR,
+            SoundEfect.CLOSEDOOR_FAST => CLOSEDOOR_FAST,
+            SoundEfect.DOOR_LOCK => DOORLOCK,
+            SoundEfect.UNLOCKING_WITH_KEY => UNLOCKINGWITHKEY,
+            _ => null,
+        };
+        if (clip == null) { PlaySound(sound); return; }
+        PlaySingleAt(clip, position);
+    }
+
+    /// <summary>A clip from a place in the world, through its own voice.</summary>
+    public void PlaySingleAt(AudioClip? clip, System.Numerics.Vector3 position) => AudioSource.PlayClipAtPoint(clip, position, 0.9f);
+
     public void PlaySingle(AudioClip? clip)
     {
         if (efxSource == null) return;

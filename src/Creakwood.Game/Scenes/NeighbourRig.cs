@@ -100,7 +100,8 @@ public static class NeighbourRig
         var footSteps = Sound(root, "FootSteps", "EnemyFootstep", 0.8f, loop: false, y: 0.1f);
         var detection = Sound(root, "DetectionSound", "DetectionSting", 1f, loop: false, y: 1.8f);
         var chase = Sound(root, "ChaseSound", "ChaseMusic", 0.7f, loop: true, y: 1.5f);
-        chase.MaxDistance = 40f;
+        // The chase is music: heard the same wherever he is, not from his mouth.
+        chase.Spatial = false;
 
         var defaultLight = new SceneObject("DefaultLight", root);
         defaultLight.Transform.LocalPosition = new Vector3(0f, 2.3f, 0.4f);

@@ -14,12 +14,19 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     public bool Enabled { get; set; } = true;
+    /// <summary>The bus it plays on: its loudness target and the volume setting it follows.</summary>
+    public AudioGroup Group { get => _group ?? Clip?.Group ?? AudioGroup.Effects; set => _group = value; }
+    private AudioGroup? _group;
     /// <summary>True: volume and pan follow the listener's distance and direction.</summary>
     public bool Spatial { get; set; }
     public float MinDistance { get; set; } = 1.5f;
     public float MaxDistance { get; set; } = 25f;
 
     public bool IsPlaying { get; internal set; }
+    /// <summary>0 clear .. 1 muffled: how dull the listener hears it (behind him, or through a wall or a shut door).</summary>
+    public float Muffle { get; internal set; }
+    /// <summary>True when the last update found a wall or a shut door between it and the listener.</summary>
+    public bool Occluded { get; internal set; }
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; internal set; }
     /// <summary>How many times Play started this source: lets tests see a sound was played.</summary>
@@ -52,9 +59,9 @@ public sealed class AudioSource : Component
     internal override void OnRemoved() => Stop();
 
     /// <summary>Plays a clip once at a point in the world, fading with distance.</summary>
-    public static void PlayClipAtPoint(AudioClip? clip, System.Numerics.Vector3 position, float volume = 1f)
+    public static void PlayClipAtPoint(AudioClip? clip, System.Numerics.Vector3 position, float volume = 1f, AudioGroup group = AudioGroup.Effects)
     {
         if (clip == null) return;
-        Engine.Current.Audio.PlayOneShotAt(clip, position, volume);
+        Engine.Current.Audio.PlayOneShotAt(clip, position, volume, group);
     }
 }

@@ -2,16 +2,38 @@ using System.Numerics;
 
 namespace Creakwood.Platform;
 
-/// <summary>Keeps the playing sources, their time and their loudness at the listener.</summary>
+/// <summary>
+/// Keeps the playing sources, their time and their loudness at the listener: the bus's loudness
+/// target and volume setting, distance, and a little dullness behind the listener or much through
+/// a wall or a shut door (a ray from the listener to the source).
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
     private readonly Engine _engine;
     private readonly List<AudioSource> _playing = new();
     private readonly List<AudioSource> _waking = new();
 
+    /// <summary>Loudness targets of the buses, as the root mean square of a clip's sounding part at volume 1.</summary>
+    public static float TargetRms(AudioGroup g) => g switch
+    {
+        AudioGroup.Music => 0.16f,
+        AudioGroup.Voices => 0.09f,
+        AudioGroup.Ambience => 0.16f,
+        _ => 0.16f,
+    };
+
+    /// <summary>Level kept through a wall or a shut door (about -10 dB), on top of the muffling.</summary>
+    public const float OccludedLevel = 0.32f;
+    /// <summary>Level straight behind the listener; it falls off smoothly from the side.</summary>
+    public const float BehindLevel = 0.85f;
+
     public IAudioBackend Backend { get; }
     /// <summary>Master volume 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>Volume 0..1 of the music bus and the ambience beds.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    /// <summary>Volume 0..1 of the effects and the voices, and of clips played at a point.</summary>
+    public float EffectsVolume { get; set; } = 1f;
     /// <summary>Clips played at a point: name and position, for tests and state dumps.</summary>
     public int OneShotsPlayed { get; private set; }
     public string? LastOneShot { get; private set; }
@@ -24,6 +46,16 @@ public sealed class AudioSystem : IDisposable
 
     public IReadOnlyList<AudioSource> Playing => _playing;
 
+    /// <summary>The setting a bus follows, after the master volume.</summary>
+    public float BusVolume(AudioGroup g) => MasterVolume * (g is AudioGroup.Music or AudioGroup.Ambience ? MusicVolume : EffectsVolume);
+
+    /// <summary>A clip's gain on a bus: a clip hotter than the bus's target is brought down to it; a quieter one is left.</summary>
+    public static float ClipGain(AudioClip clip, AudioGroup g)
+    {
+        float rms = clip.Rms;
+        return rms <= 1e-6f ? 1f : MathF.Min(1f, TargetRms(g) / rms);
+    }
+
     internal void OnPlay(AudioSource s)
     {
         if (!_playing.Contains(s)) _playing.Add(s);
@@ -31,13 +63,16 @@ public sealed class AudioSystem : IDisposable
         Backend.Update(s, VolumeAt(s), PanOf(s));
     }
 
-    internal void PlayOneShotAt(AudioClip clip, Vector3 position, float volume)
+    internal void PlayOneShotAt(AudioClip clip, Vector3 position, float volume, AudioGroup group)
     {
         OneShotsPlayed++;
         LastOneShot = clip.Name;
         GetListener(out var lp, out var right);
         float d = Vector3.Distance(lp, position);
-        float v = volume * AudioMath.Attenuation(d, 1.5f, 25f) * MasterVolume;
+        float v = volume * AudioMath.Attenuation(d, 1.5f, 25f) * BusVolume(group) * ClipGain(clip, group);
+        // A clip at a point is often a door's own: the ray stops further short, so its leaf does not muffle it.
+        Hearing(position, null, 0.6f, out float level, out _);
+        v *= level;
         if (v > 0.001f) Backend.PlayOneShot(clip, v, AudioMath.Pan(lp, right, position));
     }
 
@@ -89,13 +124,53 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    /// <summary>The source's volume at the listener, after the master volume and distance.</summary>
+    /// <summary>The source's volume at the listener: bus, clip gain, distance, direction and walls.</summary>
     public float VolumeAt(AudioSource s)
     {
-        float v = s.Volume * MasterVolume;
-        if (!s.Spatial) return v;
+        var g = s.Group;
+        float v = s.Volume * BusVolume(g) * (s.Clip == null ? 1f : ClipGain(s.Clip, g));
+        if (!s.Spatial) { s.Muffle = 0f; s.Occluded = false; return v; }
         GetListener(out var lp, out _);
-        return v * AudioMath.Attenuation(Vector3.Distance(lp, s.Transform.Position), s.MinDistance, s.MaxDistance);
+        var at = s.Transform.Position;
+        bool occluded = Hearing(at, s.SceneObject, 0.3f, out float level, out float muffle);
+        s.Muffle = muffle;
+        s.Occluded = occluded;
+        return v * level * AudioMath.Attenuation(Vector3.Distance(lp, at), s.MinDistance, s.MaxDistance);
+    }
+
+    /// <summary>
+    /// How a sound at a point reaches the listener: a little duller and quieter behind him, much
+    /// quieter and muffled with a solid collider (a wall, a shut door's leaf) on the line between.
+    /// </summary>
+    private bool Hearing(Vector3 at, SceneObject? own, float shortBy, out float level, out float muffle)
+    {
+        level = 1f; muffle = 0f;
+        if (_listener == null) return false;
+        var lt = _listener.Transform;
+        var lp = lt.Position;
+        var to = at - lp;
+        float dist = to.Length();
+        if (dist < shortBy + 0.2f) return false;
+        var dir = to / dist;
+        float back = MathF.Max(0f, -Vector3.Dot(dir, lt.Forward));
+        level = 1f - (1f - BehindLevel) * back;
+        muffle = 0.3f * back;
+        // The ray skips the listener's own body, the source's object and the body carrying it (the
+        // neighbour's capsule round his steps), and stops short of the source.
+        var root = lt.Root.SceneObject;
+        bool blocked = _engine.Physics.Raycast(new Ray(lp, dir), out var hit, dist - shortBy, ~0, false, root)
+            && (own == null || (!IsUnder(hit.SceneObject, own) && hit.SceneObject != own.Transform.Parent?.SceneObject));
+        if (!blocked) return false;
+        level *= OccludedLevel;
+        muffle = 1f;
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject parent)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == parent) return true;
+        return false;
     }
 
     /// <summary>The source's pan at the listener: -1 left .. +1 right.</summary>

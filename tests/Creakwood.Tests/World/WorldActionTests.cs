@@ -17,7 +17,8 @@ namespace Creakwood.Tests.World;
 public class WorldActionTests
 {
     private static GameManager Manager => SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
-    private static AudioClip? Playing => SceneObject.FindComponent<SoundManager>()!.efxSource!.Clip;
+    // A door's sounds come from the door: the last clip played at a point.
+    private static string? Playing => Engine.Current.Audio.LastOneShot;
     private static SoundManager Sound => SceneObject.FindComponent<SoundManager>()!;
 
     [Fact]
@@ -33,7 +34,7 @@ public class WorldActionTests
         Play.Tap(w, Control.Action);
         Assert.True(hud.doorlockPopUp!.ActiveSelf, "no lock pop-up");
         Assert.False(door.isOpen);
-        Assert.Same(before, Playing);
+        Assert.Equal(before, Playing);
         Assert.True(hud.doorOpenButton!.ActiveSelf, "the buttons stay as they were");
         w.Host.RunSeconds(1.5f);
         // A second try keeps the pop-up up for its own two seconds.
@@ -63,7 +64,7 @@ public class WorldActionTests
         Assert.False(hud.doorOpenButton!.ActiveSelf, "a key door offers no open button of its own");
 
         Play.Tap(w, Control.Action);
-        Assert.Same(Sound.DOORLOCK, Playing);
+        Assert.Equal(Sound.DOORLOCK!.Name, Playing);
         Assert.True(hud.doorUnlockPopUp!.ActiveSelf);
         Assert.True(hud.keyUnlockBtn.ActiveSelf, "the button stays while the key is missing");
         Assert.False(door.isOpen);
@@ -81,11 +82,11 @@ public class WorldActionTests
 
         Play.Tap(w, Control.Action);
         Assert.True(door.isOpen);
-        Assert.Same(Sound.UNLOCKINGWITHKEY, Playing);
+        Assert.Equal(Sound.UNLOCKINGWITHKEY!.Name, Playing);
         Assert.False(hud.keyUnlockBtn.ActiveSelf);
         Assert.False(hud.doorCloseButton!.ActiveSelf, "a door opened with a key offers no close button");
         w.Host.RunSeconds(2.1f);
-        Assert.Same(Sound.DOOR_OPEN, Playing);
+        Assert.Equal(Sound.DOOR_OPEN!.Name, Playing);
         // Through it, and it stays open: nothing offers to shut it.
         Assert.True(bot.GoTo(doorAt + new Vector3(0f, 0f, -1.5f), 0.4f, 20f), $"not through the unlocked door: {bot.Trace}");
         Assert.True(door.isOpen);

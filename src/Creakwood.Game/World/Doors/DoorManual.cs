@@ -78,7 +78,7 @@ public class DoorManual : Behaviour, IDoorState
         }
         // Opened with a key, the key volume plays the unlocking and the door's sound after it; the
         // effects share one source, so the swing's own sound here would cut the unlocking off.
-        if (!openedWithKey) soundObject?.PlaySound(SoundManager.SoundEfect.OPEN_DOOR);
+        if (!openedWithKey) soundObject?.PlaySoundAt(SoundManager.SoundEfect.OPEN_DOOR, Transform.Position);
         GameConsole.Log("Isopenis true");
         isOpen = true;
         if (PreferenceManager.getDoorUnlockTutorial() == 0) PreferenceManager.setDoorUnlockTutorial(1);
@@ -95,7 +95,7 @@ public class DoorManual : Behaviour, IDoorState
 
     private void Close(SoundManager.SoundEfect sound, float seconds)
     {
-        soundObject?.PlaySound(sound);
+        soundObject?.PlaySoundAt(sound, Transform.Position);
         isOpen = false;
         // The leaf stays passable while it swings; its CallbackDoor makes it solid when the swing ends.
         if (doorPivot != null) Tween.RotateTo(doorPivot, Vector3.Zero, seconds, isLocal: true, onComplete: nameof(enableDoorCollider));

@@ -79,17 +79,17 @@ public class OpenDoorByKey : Behaviour
     {
         if (gameManager != null && gameManager.hasKey(KeyID))
         {
-            soundObject?.PlaySingle(soundObject.UNLOCKINGWITHKEY);
+            soundObject?.PlaySingleAt(soundObject.UNLOCKINGWITHKEY, Transform.Position);
             Invoke(nameof(PlaySoundDoorOpen), 2f);
             doorObject?.GetComponent<DoorManual>()?.OpenDoor(true);
             return true;
         }
-        soundObject?.PlaySingle(soundObject.DOORLOCK);
+        soundObject?.PlaySingleAt(soundObject.DOORLOCK, Transform.Position);
         HudComponent?.ShowDoorUnlockPopUp();
         return false;
     }
 
     public void HideUnlockPopup() => HudComponent?.HideDoorUnlockrPopUp();
 
-    public void PlaySoundDoorOpen() => soundObject?.PlaySingle(soundObject.DOOR_OPEN);
+    public void PlaySoundDoorOpen() => soundObject?.PlaySingleAt(soundObject.DOOR_OPEN, Transform.Position);
 }
