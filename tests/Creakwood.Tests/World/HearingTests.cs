@@ -16,6 +16,10 @@ public class HearingTests
         // In the study, before the shut door to the library (on the wall at z = 8); a sound in the library beyond.
         var (player, _) = DoorTests.House(w, new Vector3(6.5f, 0f, 5.5f), 0f);
         var door = SceneObject.Find("Library.StudyDoor")!.GetComponent<DoorManual>()!;
+        // The house's random creaks are clips at points too: hushed, so the last one heard is the door's.
+        var random = new List<Creakwood.Game.Audio.RandomSounds>();
+        SceneObject.FindComponents(random);
+        foreach (var r in random) r.Enabled = false;
         DoorTests.Walk(w, new Vector2(0f, 1f), 2f);
         var radio = new SceneObject("Radio");
         radio.Transform.Position = new Vector3(6.5f, 1.6f, 11.5f);

@@ -19,6 +19,14 @@ public class WorldActionTests
     private static GameManager Manager => SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
     // A door's sounds come from the door: the last clip played at a point.
     private static string? Playing => Engine.Current.Audio.LastOneShot;
+
+    // The house's random creaks and whispers are clips at points too: hushed, so the last one is the door's.
+    private static void HushTheHouse()
+    {
+        var random = new List<RandomSounds>();
+        SceneObject.FindComponents(random);
+        foreach (var r in random) r.Enabled = false;
+    }
     private static SoundManager Sound => SceneObject.FindComponent<SoundManager>()!;
 
     [Fact]
@@ -28,6 +36,7 @@ public class WorldActionTests
         // Night 2 keeps the player out of the library: its level file locks the study's door to it.
         var (player, hud) = DoorTests.House(w, new Vector3(6.5f, 0f, 6.6f), 0f, episode: 1, level: 2);
         var door = SceneObject.Find("Library.StudyDoor")!.GetComponent<DoorManual>()!;
+        HushTheHouse();
         Assert.True(door.isClosedDoor, "the level's bounded area did not lock the door");
         var before = Playing;
 
@@ -56,6 +65,7 @@ public class WorldActionTests
         PreferenceManager.setKeyTutorialValue(1); // a key taken before: no collect lesson at the key
         var (player, hud) = DoorTests.House(w, new Vector3(0f, 0f, 1.5f), 0f, episode: 1, level: 4);
         var door = SceneObject.Find("Boiler.Door")!.GetComponent<DoorManual>()!;
+        HushTheHouse();
         var bot = new InputBot(w) { PressOffered = false };
         var doorAt = door.Transform.Position;
         // The door is in the basement hall's south wall; the boiler room lies beyond it.
