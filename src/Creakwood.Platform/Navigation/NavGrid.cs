@@ -27,6 +27,7 @@ internal sealed class NavGrid
 
     // Search scratch, sized to the node count once per build.
     private float[] _g = Array.Empty<float>();
+    private float[] _h = Array.Empty<float>();
     private int[] _parent = Array.Empty<int>();
     private int[] _seen = Array.Empty<int>();
     private int[] _closed = Array.Empty<int>();
@@ -55,6 +56,7 @@ internal sealed class NavGrid
             NodeZ[n] = Origin.Z + (c / Width + 0.5f) * CellSize;
         }
         _g = new float[NodeCount];
+        _h = new float[NodeCount];
         _parent = new int[NodeCount];
         _seen = new int[NodeCount];
         _closed = new int[NodeCount];
@@ -182,11 +184,14 @@ internal sealed class NavGrid
                 if (m < 0 || _closed[m] == stamp) continue;
                 if (areaMark != null && areaMark[areaOf![m]] != mark) continue;
                 float g = gn + (k < 4 ? straight : diagonal) + MathF.Abs(NodeY[m] - yn);
-                if (_seen[m] == stamp && g >= _g[m]) continue;
+                bool first = _seen[m] != stamp;
+                if (!first && g >= _g[m]) continue;
+                // The estimate is worked out once per cell and search; a cell is offered from up to eight sides.
+                if (first) _h[m] = plan != null ? plan.DistanceToGoal(m, NodePosition(m)) * HeuristicWeight : Heuristic(m, gx, gy, gz);
                 _seen[m] = stamp;
                 _g[m] = g;
                 _parent[m] = n;
-                Push(m, g + (plan != null ? plan.DistanceToGoal(m, NodePosition(m)) * HeuristicWeight : Heuristic(m, gx, gy, gz)));
+                Push(m, g + _h[m]);
             }
         }
         reached = bestNode;

@@ -150,6 +150,12 @@ internal sealed class NavPortalGraph
         pg._heap = new int[portals * 4 + 16];
         pg._heapKey = new float[pg._heap.Length];
         pg.AreaMark = new int[areas];
+        pg._way = new int[areas];
+        pg._wayStamp = new int[areas];
+        pg.AreaMiddle = new Vector3[areas];
+        var cells = new int[areas];
+        for (int n = 0; n < count; n++) { pg.AreaMiddle[area[n]] += grid.NodePosition(n); cells[area[n]]++; }
+        for (int a = 0; a < areas; a++) pg.AreaMiddle[a] /= cells[a];
         return pg;
     }
 
@@ -173,7 +179,7 @@ internal sealed class NavPortalGraph
         int mark = ++CorridorMark;
         if (mark == int.MaxValue) { Array.Clear(AreaMark); CorridorMark = mark = 1; }
         int stamp = ++_stamp;
-        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
+        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); Array.Clear(_wayStamp); _stamp = stamp = 1; }
         _goalArea = ga;
         _goalPoint = goalPoint;
         if (sa == ga)
@@ -219,6 +225,9 @@ internal sealed class NavPortalGraph
         return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz) + MathF.Abs(a.Y - b.Y);
     }
 
+    private int[] _way = Array.Empty<int>();
+    private int[] _wayStamp = Array.Empty<int>();
+    public Vector3[] AreaMiddle = Array.Empty<Vector3>();
     private int _goalArea;
     private Vector3 _goalPoint;
 
@@ -230,17 +239,25 @@ internal sealed class NavPortalGraph
     {
         int a = AreaOfNode[node];
         if (a == _goalArea) return Walk(p, _goalPoint);
-        float best = float.PositiveInfinity;
-        int stamp = _stamp;
-        for (int i = AreaPortalStart[a]; i < AreaPortalStart[a + 1]; i++)
+        // Each area's way on is picked once per search: its portal nearest the goal along the plan,
+        // judged from the area's middle.
+        if (_wayStamp[a] != _stamp)
         {
-            int q = AreaPortals[i];
-            if (_seen[q] != stamp) continue;
-            float d = Walk(p, PortalPoint[q]) + _g[q];
-            if (d < best) best = d;
+            _wayStamp[a] = _stamp;
+            int best = -1;
+            float bestD = float.PositiveInfinity;
+            for (int i = AreaPortalStart[a]; i < AreaPortalStart[a + 1]; i++)
+            {
+                int q = AreaPortals[i];
+                if (_seen[q] != _stamp) continue;
+                float d = Walk(AreaMiddle[a], PortalPoint[q]) + _g[q];
+                if (d < bestD) { bestD = d; best = q; }
+            }
+            _way[a] = best;
         }
+        int w = _way[a];
         // An area beside the plan whose portals the plan never met: as far as a detour can be.
-        return float.IsPositiveInfinity(best) ? Walk(p, _goalPoint) * 2f : best;
+        return w < 0 ? Walk(p, _goalPoint) * 2f : Walk(p, PortalPoint[w]) + _g[w];
     }
 
     private void Expand(int v, int area, Vector3 pv, float gv, int targetArea, Vector3 target, int stamp)
