@@ -16,6 +16,9 @@ internal sealed class DelayedCallScheduler
 
     private readonly List<Call> _calls = new();
     private readonly List<Call> _due = new();
+    // Calls that have run or were cancelled, kept for the next schedule: a delayed call made every few
+    // seconds for the whole night would otherwise be a steady trickle of garbage.
+    private readonly Stack<Call> _free = new();
     private readonly Engine _engine;
     private long _seq;
 
@@ -30,11 +33,10 @@ internal sealed class DelayedCallScheduler
             GameConsole.Log($"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _calls.Add(new Call
-        {
-            Target = target, Method = method, Due = _engine.Time.ScaledTimeD + Math.Max(0f, delay),
-            Repeat = repeat, Seq = _seq++, Frame = _engine.Time.FrameCount,
-        });
+        var c = _free.Count > 0 ? _free.Pop() : new Call();
+        c.Target = target; c.Method = method; c.Due = _engine.Time.ScaledTimeD + Math.Max(0f, delay);
+        c.Repeat = repeat; c.Seq = _seq++; c.Frame = _engine.Time.FrameCount; c.Cancelled = false;
+        _calls.Add(c);
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -66,7 +68,7 @@ internal sealed class DelayedCallScheduler
             var c = _calls[i];
             if (!c.Cancelled && c.Due <= now + 1e-7 && c.Frame < _engine.Time.FrameCount) _due.Add(c);
         }
-        if (_due.Count == 0) { _calls.RemoveAll(static c => c.Cancelled); return; }
+        if (_due.Count == 0) { RemoveFinished(); return; }
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         foreach (var c in _due)
         {
@@ -75,8 +77,29 @@ internal sealed class DelayedCallScheduler
             if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
             MessageDispatcher.TryCall(c.Target, c.Method);
         }
-        _calls.RemoveAll(static c => c.Cancelled || c.Target.IsDestroyed);
+        _due.Clear();
+        RemoveFinished();
     }
 
-    public void Clear() => _calls.Clear();
+    private void RemoveFinished()
+    {
+        int w = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || c.Target.IsDestroyed)
+            {
+                c.Target = null!;
+                _free.Push(c);
+            }
+            else _calls[w++] = c;
+        }
+        _calls.RemoveRange(w, _calls.Count - w);
+    }
+
+    public void Clear()
+    {
+        _calls.Clear();
+        _due.Clear();
+    }
 }
