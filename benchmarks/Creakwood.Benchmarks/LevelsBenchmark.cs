@@ -1,0 +1,45 @@
+using Creakwood.Game;
+using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
+using Creakwood.Platform;
+
+namespace Creakwood.Benchmarks;
+
+/// <summary>
+/// Managed bytes per steady-state frame in every level: each night of the three episodes in the house,
+/// and the laboratory, on the headless host (the game's whole frame, sound model included, no window).
+/// One line per level. The level plays by itself: the neighbour walks his rounds and the player stands.
+/// </summary>
+internal static class LevelsBenchmark
+{
+    public static void Run()
+    {
+        DataDirectory.Override = Path.Combine(Path.GetTempPath(), "creakwood-bench-levels-" + Environment.ProcessId);
+        for (int ep = 1; ep <= 3; ep++)
+            for (int level = 1; level <= 8; level++)
+                Measure($"E{ep}N{level}", "GamePlay", ep, level);
+        Measure("laboratory", "CrazyScientistGamePlay", 3, 1);
+    }
+
+    private static void Measure(string name, string scene, int ep, int level)
+    {
+        KeyValueStore.ResetShared();
+        using var host = new HeadlessHost();
+        GameBoot.RegisterScenes();
+        Constant.ResetForNewRun();
+        Constant.CurrEP = ep;
+        PreferenceManager.setCurrentLevel(level);
+        // Lessons taken as seen, so none holds the game on a panel.
+        PreferenceManager.setStunGunTutorial();
+        PreferenceManager.setRotateTutorialValue(1);
+        host.Engine.LoadSceneNow(scene);
+        host.RunUntil(() => WayPointMovement.getReady, 60 * 60);
+        // Past the opening and the first-time costs (sounds, grid cells met, the night's bed).
+        host.RunSeconds(20f);
+        const int frames = 3600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) host.RunFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"levels: {name,-10} {frames} frames, {bytes / (double)frames,8:F1} B/frame ({bytes} B), scene {SceneLoader.ActiveSceneName}");
+    }
+}
