@@ -37,9 +37,16 @@ internal static class LevelsBenchmark
         // Past the opening and the first-time costs (sounds, grid cells met, the night's bed).
         host.RunSeconds(20f);
         const int frames = 3600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) host.RunFrame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"levels: {name,-10} {frames} frames, {bytes / (double)frames,8:F1} B/frame ({bytes} B), scene {SceneLoader.ActiveSceneName}");
+        long bytes = 0, most = 0;
+        int allocating = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += b;
+            if (b > 0) { allocating++; most = Math.Max(most, b); }
+        }
+        Console.WriteLine($"levels: {name,-10} {frames} frames, {bytes / (double)frames,6:F1} B/frame, {allocating,3} frames allocated (most {most} B), scene {SceneLoader.ActiveSceneName}");
     }
 }
