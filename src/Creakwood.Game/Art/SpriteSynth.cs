@@ -17,7 +17,7 @@ public static class SpriteSynth
     [
         "key", "hand", "door", "hide", "unhide", "stun", "invisible", "pause", "play", "close",
         "radar", "radar_blip", "crosshair", "joystick", "sprint", "card", "lever", "star",
-        "panel", "button", "vignette", "blood", "logo", "adpromo", "fill", "spinner",
+        "panel", "button", "ring", "vignette", "blood", "logo", "adpromo", "fill", "spinner",
     ];
 
     private static readonly Vector3 Ink = new(0.96f, 0.96f, 0.94f);
@@ -52,6 +52,7 @@ public static class SpriteSynth
         "lever" => Glyph("lever", 128, LeverShape),
         "star" => Glyph("star", 128, StarShape),
         "panel" => Panel(),
+        "ring" => Glyph("ring", 128, p => Ring(p, new(0.5f, 0.5f), 0.45f, 0.035f)),
         "button" => Glyph("button", 64, p => Box(p, new(0.5f, 0.5f), new(0.49f, 0.49f), 0.22f)),
         "vignette" => Vignette(),
         "blood" => Blood(),

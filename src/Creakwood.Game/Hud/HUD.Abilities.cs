@@ -9,6 +9,9 @@ namespace Creakwood.Game.Hud;
 // The invisibility and stun abilities, each with a saved stock of uses, and their rewarded offers.
 public partial class HUD
 {
+    /// <summary>How long invisibility and the stun last.</summary>
+    public const float AbilitySeconds = 10f;
+
     private readonly List<SceneObject> _enemies = new();
 
     private List<SceneObject> Enemies()
@@ -41,7 +44,7 @@ public partial class HUD
             // A chasing neighbour loses the player, stops where he is and goes back to his round, blind.
             if (nc.isAlert) nc.ReturnToPatrol(restoreSpeeds: true, lookAgain: false);
         }
-        Invoke(nameof(Appear), 10f);
+        Invoke(nameof(Appear), AbilitySeconds);
     }
 
     public void Appear()
@@ -80,7 +83,7 @@ public partial class HUD
         int left = PreferenceManager.GetStunCounter() - 1;
         PreferenceManager.SetStunCounter(left);
         if (stunTextCounter != null) stunTextCounter.Value = left.ToString(CultureInfo.InvariantCulture);
-        Invoke(nameof(StartMovement), 10f);
+        Invoke(nameof(StartMovement), AbilitySeconds);
     }
 
     public void StunnedOff() => Show(stunIndicator, false);

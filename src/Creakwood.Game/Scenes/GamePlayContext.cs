@@ -46,6 +46,7 @@ public sealed class GamePlayContext
     public SceneObject? HideCanvas;
     /// <summary>The HUD's on-screen movement stick, hidden while the player hides.</summary>
     public SceneObject? JoyStick;
+    public Hud.AbilityButton? StunAbility, InvisibleAbility;
 
     /// <summary>The shared button a pick-up offers beside it, and the first-time collect panel with its button.</summary>
     public SceneObject? InteractionButton, CollectCanvas, CollectButton;

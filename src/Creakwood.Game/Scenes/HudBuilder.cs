@@ -67,12 +67,11 @@ public static class HudBuilder
         overlay.SetActive(false);
         hud.invisibleMode = overlay;
 
-        // Movement stick, bottom left.
+        // The movement stick's place, bottom left. On the desktop the keys, a pad or the mouse walk, so
+        // no pad is drawn here; the node stays, since its being on show is what hands the player the
+        // controls, and the sprint button sits beside it.
         var stick = Node(items, "JoyStick", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 200f));
-        Picture(stick, "joystick", new Color(255, 255, 255, 120));
         var knob = Node(stick, "JoyStickControl", Center, Vector2.Zero, new Vector2(84f, 84f));
-        Picture(knob, "button", new Color(178, 24, 24, 150));
-        Label(stick, "Hint", "WASD", 16, Dim, BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 22f));
         hud.joyStick = stick;
         hud.joyStickControl = knob;
         SprintRig.Build(items, stick, ctx);
@@ -91,11 +90,14 @@ public static class HudBuilder
         hud.enemyCountText = enemies;
 
         // Abilities, right edge.
-        var stun = IconButton(items, "StunButton", "stun", "Stun", RightMiddle, new Vector2(-30f, -20f), 84f, hud.Stunned, Control.Stun, "Q");
+        var stun = IconButton(items, "StunButton", "stun", "Stun", RightMiddle, new Vector2(-30f, -20f), 84f, hud.Stunned, Control.Stun, "Q",
+            out var stunIcon);
         (hud.stunTextCounter, hud.stunIndicator) = Counter(stun.SceneObject, withIndicator: true);
+        ctx.StunAbility = Ability(stun.SceneObject, stunIcon, hud.stunTextCounter, hud, stun: true);
         var invisible = IconButton(items, "InvisibleButton", "invisible", "Stealth", RightMiddle, new Vector2(-30f, 100f), 84f,
-            hud.Invisible, Control.Invisible, "R");
+            hud.Invisible, Control.Invisible, "R", out var invisibleIcon);
         (hud.invisibleTextCounter, _) = Counter(invisible.SceneObject, withIndicator: false);
+        ctx.InvisibleAbility = Ability(invisible.SceneObject, invisibleIcon, hud.invisibleTextCounter, hud, stun: false);
 
         // World actions share one spot above the abilities: only the one the player stands at is shown.
         var slot = new Vector2(-150f, -60f);
@@ -144,7 +146,8 @@ public static class HudBuilder
     private static (Text Count, SceneObject? Indicator) Counter(SceneObject button, bool withIndicator)
     {
         var stock = Fill(button, "Stock");
-        var badge = Node(stock, "Count", TopRight, new Vector2(8f, -8f), new Vector2(34f, 34f));
+        // Top left: the key hint has the top-right corner.
+        var badge = Node(stock, "Count", TopLeft, new Vector2(-8f, -8f), new Vector2(34f, 34f));
         Picture(badge, "button", BloodBright);
         var count = badge.AddComponent<Text>();
         count.Value = "5";
@@ -157,6 +160,22 @@ public static class HudBuilder
         Picture(flash, "button", new Color(255, 240, 120, 150));
         flash.SetActive(false);
         return (count, flash);
+    }
+
+    /// <summary>The ring that runs down while the ability lasts, and the greying of an empty stock.</summary>
+    private static AbilityButton Ability(SceneObject button, Image icon, Text count, HUD hud, bool stun)
+    {
+        var ringObj = Fill(button, "Ring", -9f);
+        var ring = Picture(ringObj, "ring", new Color(255, 225, 150, 230));
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillClockwise = false;
+        var badge = count.SceneObject.GetComponent<Image>()!;
+        return button.AddComponent(new AbilityButton
+        {
+            hud = hud, stun = stun, ring = ring,
+            tinted = [button.GetComponent<Image>()!, icon, badge],
+        });
     }
 
     private static void BuildCaption(SceneObject root, HUD hud)

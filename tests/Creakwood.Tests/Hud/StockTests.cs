@@ -1,4 +1,5 @@
 using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
 using Creakwood.Platform;
 using Creakwood.Tests.TestSupport;
 
@@ -25,6 +26,62 @@ public class StockTests
         if (saved <= 0) return;
         w.Host.RunSeconds(1.1f);
         Assert.False(hud.stunIndicator.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Control.Stun, PreferenceManager.STUN_COUNTER)]
+    [InlineData(Control.Invisible, PreferenceManager.INVISIBLE_COUNTER)]
+    public void Spending_the_last_use_greys_the_button_and_its_ring_runs_down_while_the_ability_lasts(Control key, string counter)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        KeyValueStore.Shared.SetInt(counter, 1);
+        Play.StartLevel(w);
+        var found = new List<AbilityButton>();
+        SceneObject.FindComponents(found);
+        var ability = found.Find(a => a.stun == (key == Control.Stun))!;
+        var face = ability.SceneObject.GetComponent<Image>()!;
+        var lit = face.Color;
+        Assert.False(ability.Greyed);
+        Assert.False(ability.ring!.Enabled);
+
+        Play.Tap(w, key);
+        Assert.True(ability.Greyed);
+        Assert.NotEqual(lit, face.Color);
+        Assert.True(ability.ring.Enabled);
+        Assert.InRange(ability.ring.FillAmount, 0.95f, 1f);
+        w.Host.RunSeconds(HUD.AbilitySeconds / 2f);
+        Assert.InRange(ability.ring.FillAmount, 0.4f, 0.6f);
+        w.Host.RunSeconds(HUD.AbilitySeconds / 2f + 0.3f);
+        Assert.False(ability.ring.Enabled);
+
+        // A use earned back brings the colour back.
+        KeyValueStore.Shared.SetInt(counter, 1);
+        w.Host.RunFrames(2);
+        Assert.False(ability.Greyed);
+        Assert.Equal(lit, face.Color);
+    }
+
+    [Fact]
+    public void No_stick_is_drawn_on_the_desktop_yet_walking_still_waits_for_the_controls()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Creakwood.Tests.World.PlayLevel.Load(w, 1);
+        w.Host.RunFrames(3);
+        var hud = SceneObject.FindComponent<HUD>()!;
+        var stick = hud.joyStick!;
+        // During the fly-through the player's keys do not walk him; then they do.
+        Assert.False(Creakwood.Tests.World.PlayLevel.Player.ControlsHandedOver);
+        Creakwood.Tests.World.PlayLevel.SkipToControls(w);
+        Assert.True(stick.ActiveInHierarchy);
+        var pictures = new List<Image>();
+        stick.GetComponentsInChildren(pictures, includeInactive: true);
+        var sprint = stick.Transform.Find("SprintBtn")!.SceneObject;
+        static bool Under(Transform t, Transform root) { for (var x = t; x != null; x = x.Parent) if (x == root) return true; return false; }
+        // Only the sprint button beside it draws anything.
+        Assert.All(pictures, p => Assert.True(Under(p.Transform, sprint.Transform), $"{p.SceneObject.Name} draws a stick"));
+        var texts = new List<Text>();
+        stick.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.DoesNotContain(texts, t => t.Value == "WASD");
     }
 
     [Fact]
