@@ -31,6 +31,8 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     /// <summary>Checks a picture for blankness and exits: the CI script's screenshot test.</summary>
     public string? CheckImage { get; private set; }
+    /// <summary>Writes the window icon as a PNG and exits: for a desktop entry's icon.</summary>
+    public string? WriteIcon { get; private set; }
 
     public const string Usage =
         "usage: Creakwood [options]\n" +
@@ -49,6 +51,7 @@ public sealed class CommandLine
         "  --ads fill|none|P   how often the local ad stand-in has an ad: always, never, P percent\n" +
         "  --verbose           print every console line, not only warnings and errors (all go to log.txt)\n" +
         "  --check-image PATH  exit 0 if the picture shows something, 1 if it is blank\n" +
+        "  --write-icon PATH   save the game's icon as a PNG (for a desktop entry) and exit\n" +
         "  --help              show this text";
 
     /// <summary>Reads the arguments; false with a one-line reason when they are not understood.</summary>
@@ -135,6 +138,10 @@ public sealed class CommandLine
                         return false;
                     }
                     c.AdsFill = fill;
+                    break;
+                case "--write-icon":
+                    if (!TakeValue(args, ref i, a, out var icon, ref error)) return false;
+                    c.WriteIcon = icon;
                     break;
                 case "--check-image":
                     if (!TakeValue(args, ref i, a, out var img, ref error)) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Creakwood.Game.Settings;
 using Creakwood.Platform;
 using Raylib_cs;
 
@@ -10,26 +11,23 @@ namespace Creakwood.Desktop;
 /// </summary>
 internal sealed class DesktopInput
 {
-    /// <summary>Every key the game listens to, and the control it holds down.</summary>
-    public static readonly (KeyboardKey Key, Control Control)[] KeyMap =
-    [
-        (KeyboardKey.Escape, Control.Back),
-        (KeyboardKey.E, Control.Action),
-        (KeyboardKey.LeftShift, Control.Sprint),
-        (KeyboardKey.RightShift, Control.Sprint),
-        (KeyboardKey.Q, Control.Stun),
-        (KeyboardKey.R, Control.Invisible),
-        (KeyboardKey.H, Control.Hide),
-        (KeyboardKey.Tab, Control.Radar),
-        (KeyboardKey.Enter, Control.Confirm),
-        (KeyboardKey.KpEnter, Control.Confirm),
-        (KeyboardKey.Space, Control.Confirm),
-        (KeyboardKey.Space, Control.Skip),
-        (KeyboardKey.P, Control.Pause),
-        (KeyboardKey.N, Control.Next),
-        (KeyboardKey.T, Control.Retry),
-        (KeyboardKey.M, Control.Home),
-    ];
+    /// <summary>
+    /// Every key the game listens to, and the control it holds down: the player's bindings, read from
+    /// the settings whenever they change (see <see cref="KeyBindings"/> for the defaults).
+    /// </summary>
+    public static (KeyboardKey Key, Control Control)[] KeyMap { get; private set; } = FromTable(KeyBindings.DefaultTable);
+
+    /// <summary>The table as raylib keys; a name raylib does not know is left out with one line.</summary>
+    public static (KeyboardKey Key, Control Control)[] FromTable(IReadOnlyList<(Control Control, string Key)> table)
+    {
+        var map = new List<(KeyboardKey, Control)>(table.Count);
+        foreach (var (control, name) in table)
+        {
+            if (Enum.TryParse<KeyboardKey>(name, out var key) && Enum.IsDefined(key) && key != KeyboardKey.Null) map.Add((key, control));
+            else GameConsole.Warn($"input: no key named '{name}' for {control}; left unbound");
+        }
+        return map.ToArray();
+    }
 
     /// <summary>Gamepad buttons and their controls (A on a panel confirms, start pauses and backs out).</summary>
     public static readonly (GamepadButton Button, Control Control)[] PadMap =
@@ -50,8 +48,41 @@ internal sealed class DesktopInput
 
     public bool CursorCaptured { get; private set; }
 
+    private GameSettings? _settings;
+    private int _settingsRevision = -1;
+    private float _sensitivity = 1f;
+    private bool _invertY;
+
+    // The bindings and the mouse settings, again only when they have changed.
+    private void FollowSettings()
+    {
+        var s = GameSettings.Current;
+        if (ReferenceEquals(s, _settings) && s.Revision == _settingsRevision) return;
+        _settings = s;
+        _settingsRevision = s.Revision;
+        KeyMap = FromTable(s.Keys.Table);
+        _sensitivity = s.MouseSensitivity;
+        _invertY = s.InvertY;
+    }
+
+    /// <summary>The key that went down this frame, by its name, for the key-binding screen.</summary>
+    public static string? PressedKeyName()
+    {
+        var key = (KeyboardKey)Raylib.GetKeyPressed();
+        if (key == KeyboardKey.Null) return null;
+        // Drain the rest of this frame's queue: one key a frame is plenty for binding.
+        while (Raylib.GetKeyPressed() != 0) { }
+        if (!Enum.IsDefined(key)) return null;
+        // Named once per key: pressing keys in play makes no garbage.
+        if (!KeyNameCache.TryGetValue(key, out var name)) KeyNameCache[key] = name = key.ToString();
+        return name;
+    }
+
+    private static readonly Dictionary<KeyboardKey, string> KeyNameCache = new();
+
     public InputFrame Sample(UiSystem ui, float dt)
     {
+        FollowSettings();
         var f = new InputFrame();
         bool wantsPointer = ui.WantsPointer;
 
@@ -80,7 +111,7 @@ internal sealed class DesktopInput
         {
             var d = Raylib.GetMouseDelta();
             // Screen y grows downward; the look pad's vertical axis grows upward.
-            f.Look = justCaptured ? Vector2.Zero : new Vector2(d.X, -d.Y);
+            f.Look = justCaptured ? Vector2.Zero : new Vector2(d.X, _invertY ? d.Y : -d.Y) * _sensitivity;
             f.LookHeld = true;
             f.Pointer = ui.CanvasSize * 0.5f;
             f.PointerHeld = false;
@@ -96,7 +127,12 @@ internal sealed class DesktopInput
         {
             var stick = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
             if (move == Vector2.Zero && stick != Vector2.Zero) move = stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
-            var look = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
+            // The d-pad walks and moves the menus' focus, as the stick does.
+            var pad = new Vector2(
+                (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) ? 1f : 0f),
+                (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1f : 0f));
+            if (move == Vector2.Zero && pad != Vector2.Zero) move = pad.LengthSquared() > 1f ? Vector2.Normalize(pad) : pad;
+            var look = new Vector2(Axis(GamepadAxis.RightX), (_invertY ? 1f : -1f) * Axis(GamepadAxis.RightY)) * _sensitivity;
             if (look != Vector2.Zero)
             {
                 f.Look += look * StickLookSpeed * dt;

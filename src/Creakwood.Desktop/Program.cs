@@ -24,6 +24,7 @@ public static class Program
             return ExitOk;
         }
         if (cl.CheckImage != null) return ImageCheck.Run(cl.CheckImage);
+        if (cl.WriteIcon != null) return WindowIcon.Export(cl.WriteIcon) ? ExitOk : ExitFailure;
         return Run(cl);
     }
 

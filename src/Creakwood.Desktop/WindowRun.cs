@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Creakwood.Desktop.Rendering;
 using Creakwood.Desktop.Ui;
+using Creakwood.Game.Settings;
 using Creakwood.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -92,8 +93,9 @@ internal sealed class WindowRun : IFrameRenderer
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var settings = GameSettings.Current;
         var flags = ConfigFlags.ResizableWindow;
-        if (!_cl.Bench) flags |= ConfigFlags.VSyncHint;
+        if (!_cl.Bench && settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_cl.Width, _cl.Height, "Creakwood");
         CloseDisplayProbe();
@@ -103,6 +105,10 @@ internal sealed class WindowRun : IFrameRenderer
             return Program.ExitFailure;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
+        WindowIcon.Apply();
+        _windowRevision = settings.Revision;
+        _vsync = !_cl.Bench && settings.VSync;
+        if (settings.Fullscreen) ToggleFullscreen();
         Raylib.SetTargetFPS(_cl.Bench ? 0 : 60);
 
         // raylib's own complaint about a missing device would duplicate ours.
@@ -125,7 +131,7 @@ internal sealed class WindowRun : IFrameRenderer
             _height = Raylib.GetScreenHeight();
             _engine.Ui.SetWindowSize(_width, _height);
             _engine.OpenUrlHook = OpenUrl;
-            _runner = new FrameRunner(_engine, dt => _input.Sample(_engine.Ui, dt), _ui.Immediate, this);
+            _runner = new FrameRunner(_engine, SampleInput, _ui.Immediate, this);
             if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
             string scene = RunSetup.StartScene(_engine, _cl, replay, level);
             _runner.Replay = replay;
@@ -162,7 +168,8 @@ internal sealed class WindowRun : IFrameRenderer
                 target = _engine.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(target > 0 ? target : 60);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.Current.SetFullscreen(!_fullscreen);
+            FollowWindowSettings();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != _width || h != _height)
             {
@@ -177,6 +184,38 @@ internal sealed class WindowRun : IFrameRenderer
             _runner.RunFrame(dt);
             stats?.EndFrame();
         }
+    }
+
+    // Live input only (a replay brings its own): the frame's controls, and for the settings the window's focus and a key's name.
+    private InputFrame SampleInput(float dt)
+    {
+        _engine.WindowFocused = Raylib.IsWindowFocused();
+        _engine.KeyPressedName = DesktopInput.PressedKeyName();
+        return _input.Sample(_engine.Ui, dt);
+    }
+
+    private int _windowRevision = -1;
+    private bool _fullscreen;
+    private bool _vsync;
+
+    // Full screen and vertical sync follow the settings the moment they change.
+    private void FollowWindowSettings()
+    {
+        var s = GameSettings.Current;
+        if (s.Revision == _windowRevision) return;
+        _windowRevision = s.Revision;
+        if (s.Fullscreen != _fullscreen) ToggleFullscreen();
+        bool vsync = !_cl.Bench && s.VSync;
+        if (vsync == _vsync) return;
+        _vsync = vsync;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
     }
 
     /// <summary>The render step, before the immediate-mode pass: the world, then the interface.</summary>

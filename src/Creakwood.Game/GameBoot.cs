@@ -23,6 +23,7 @@ public static class GameBoot
     private static void Register(string name, Action build) => SceneLoader.Register(name, () =>
     {
         GameAudioSetup.EnsureSoundManager();
+        Settings.SettingsApplier.Ensure();
         build();
     });
 

@@ -36,7 +36,7 @@ internal sealed class LightingShader
     }
     public int LocAmbient, LocCamPos, LocLightPos, LocLightColor;
     public int LocSpotPos, LocSpotDir, LocSpotColor, LocSpotParams;
-    public int LocFogColor, LocFogRange;
+    public int LocFogColor, LocFogRange, LocGamma;
     public int LocEmission, LocUnlit, LocUvMode, LocUvParams;
 
     public LightingShader(int pointLights) => PointLights = Math.Clamp(pointLights, 0, MaxPointLights);
@@ -96,11 +96,12 @@ internal sealed class LightingShader
         uniform vec3 spotColor;  // black when there is no flashlight
         uniform vec3 spotParams; // range, cos of the outer half-angle, cos of the inner half-angle
         uniform vec3 fogColor;
+        uniform float gamma;     // 1 / the player's brightness
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
+            if (unlit == 1) { finalColor = vec4(pow(max(base.rgb + emission, vec3(0.0)), vec3(gamma)), base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = fragLight.rgb;
         POINT_LIGHTS
@@ -113,7 +114,7 @@ internal sealed class LightingShader
                 light += spotColor * (cone * fall * max(dot(n, l), 0.0));
             }
             vec3 col = base.rgb * max(light, vec3(0.0)) + emission;
-            finalColor = vec4(mix(col, fogColor, fragLight.a), base.a);
+            finalColor = vec4(pow(max(mix(col, fogColor, fragLight.a), vec3(0.0)), vec3(gamma)), base.a);
         }
         """;
 
@@ -150,6 +151,7 @@ internal sealed class LightingShader
         LocSpotParams = Raylib.GetShaderLocation(s, "spotParams");
         LocFogColor = Raylib.GetShaderLocation(s, "fogColor");
         LocFogRange = Raylib.GetShaderLocation(s, "fogRange");
+        LocGamma = Raylib.GetShaderLocation(s, "gamma");
         LocEmission = Raylib.GetShaderLocation(s, "emission");
         LocUnlit = Raylib.GetShaderLocation(s, "unlit");
         LocUvMode = Raylib.GetShaderLocation(s, "uvMode");

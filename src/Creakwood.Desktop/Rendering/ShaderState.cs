@@ -166,6 +166,7 @@ internal sealed unsafe class ShaderState(TextureCache textures)
         else
             Raylib.SetShaderValue(shader, v.LocFogRange, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, v.LocFogColor, ToVec3(settings.FogColor, 1f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.LocGamma, 1f / Math.Clamp(settings.Brightness, 0.25f, 4f), ShaderUniformDataType.Float);
         var spot = _spot;
         if (spot == null)
         {

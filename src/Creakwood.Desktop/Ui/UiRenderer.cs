@@ -122,10 +122,11 @@ public sealed unsafe class UiRenderer
         Offset = offset;
         ui.GetVisibleElements(_items);
         // A button's key hint goes on top of its own face and icon, so it waits until the button's children are drawn.
-        int pendingHint = -1;
+        int pendingHint = -1, focused = -1;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (item.Button is { IsFocused: true }) focused = i;
             if (pendingHint >= 0 && !IsInside(item.Object, _items[pendingHint].Object))
             {
                 DrawKeyHint(_items[pendingHint], _items[pendingHint].Button!.KeyHint!);
@@ -140,6 +141,7 @@ public sealed unsafe class UiRenderer
             }
         }
         if (pendingHint >= 0) DrawKeyHint(_items[pendingHint], _items[pendingHint].Button!.KeyHint!);
+        if (focused >= 0) DrawFocus(_items[focused]);
         _items.Clear();
         if (_frame % SweepEvery == 0) Sweep();
     }
@@ -261,6 +263,15 @@ public sealed unsafe class UiRenderer
             cache.Version = t.LayoutVersion;
         }
         return cache.Utf8;
+    }
+
+    // The keyboard and gamepad focus: a bright frame just outside the button.
+    private void DrawFocus(in UiDrawItem item)
+    {
+        var r = ToScreen(item.Rect);
+        float grow = 4f * Scale;
+        var frame = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.2f, 6, MathF.Max(2f, 3f * Scale), new RColor(250, 236, 200, 240));
     }
 
     private void DrawKeyHint(in UiDrawItem item, string hint)

@@ -17,7 +17,7 @@ public static class SpriteSynth
     [
         "key", "hand", "door", "hide", "unhide", "stun", "invisible", "pause", "play", "close",
         "radar", "radar_blip", "crosshair", "joystick", "sprint", "card", "lever", "star",
-        "panel", "button", "ring", "vignette", "blood", "logo", "adpromo", "fill", "spinner",
+        "panel", "button", "ring", "vignette", "blood", "logo", "adpromo", "fill", "spinner", "lock",
     ];
 
     private static readonly Vector3 Ink = new(0.96f, 0.96f, 0.94f);
@@ -35,6 +35,7 @@ public static class SpriteSynth
         "key" => Glyph("key", 128, KeyShape),
         "hand" => Glyph("hand", 128, HandShape),
         "door" => Glyph("door", 128, DoorShape),
+        "lock" => Glyph("lock", 128, LockShape),
         "hide" => Glyph("hide", 128, WardrobeShape),
         "unhide" => Glyph("unhide", 128, ExitShape),
         "stun" => Glyph("stun", 128, BoltShape),
@@ -95,6 +96,15 @@ public static class SpriteSynth
         leaf = Cut(leaf, Stroke(Box(p, new(0.5f, 0.70f), new(0.11f, 0.1f), 0.01f), 0.025f));
         float floor = Box(p, new(0.5f, 0.9f), new(0.38f, 0.025f), 0.02f);
         return Union(Union(frame, leaf), floor);
+    }
+
+    private static float LockShape(Vector2 p)
+    {
+        float body = Box(p, new(0.5f, 0.64f), new(0.26f, 0.21f), 0.04f);
+        // The shackle: the upper half of a ring, standing on the body.
+        float shackle = MathF.Max(Ring(p, new(0.5f, 0.42f), 0.16f, 0.07f), p.Y - 0.46f);
+        float d = Union(body, shackle);
+        return Cut(d, Union(Circle(p, new(0.5f, 0.6f), 0.05f), Box(p, new(0.5f, 0.7f), new(0.018f, 0.07f))));
     }
 
     private static float WardrobeShape(Vector2 p)

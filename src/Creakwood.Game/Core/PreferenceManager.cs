@@ -40,6 +40,12 @@ public static class PreferenceManager
     public static int getLevelLockingIndex() => Store.GetInt(LOCK_LEVEL, 1);
     public static void setLevelLockingIndex(int value) => Store.SetInt(LOCK_LEVEL, value);
 
+    /// <summary>Moves the level-locking index up to a night reached; it never goes down.</summary>
+    public static void raiseLevelLockingIndex(int reached)
+    {
+        if (reached > getLevelLockingIndex()) setLevelLockingIndex(reached);
+    }
+
     public static int getEpisodeLockStatus(int CurrEP) => CurrEP == 1 ? 1 : Store.GetInt(EPISODE_KEY + CurrEP, 0);
 
     public static int getHideTutorialPlayed() => Store.GetInt(HIDE_TUTORIAL_PLAYED, 1);

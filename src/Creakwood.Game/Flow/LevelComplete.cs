@@ -8,7 +8,12 @@ public class LevelComplete : Behaviour
 {
     public SceneObject? waitBG;
 
-    public override void OnEnable() => PreferenceManager.setCurrentLevel(Constant.CurrLevel + 1);
+    public override void OnEnable()
+    {
+        PreferenceManager.setCurrentLevel(Constant.CurrLevel + 1);
+        // The menu's night buttons open up to the furthest night won into, in any episode.
+        PreferenceManager.raiseLevelLockingIndex(Math.Min(Constant.CurrLevel + 1, LevelCatalog.LevelsPerEpisode));
+    }
 
     public void OnHomePressed()
     {

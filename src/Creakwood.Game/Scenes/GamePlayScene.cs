@@ -1,4 +1,5 @@
 using Creakwood.Game.Core;
+using Creakwood.Platform;
 
 namespace Creakwood.Game.Scenes;
 
@@ -22,5 +23,8 @@ public static class GamePlayScene
         HauntingRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);
+        var play = new SceneObject("PlayRules");
+        play.AddComponent<Flow.HorrorLevel>();
+        play.AddComponent<Flow.FocusPause>();
     }
 }

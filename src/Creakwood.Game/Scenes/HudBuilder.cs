@@ -2,6 +2,7 @@ using System.Numerics;
 using Creakwood.Game.Core;
 using Creakwood.Game.Flow;
 using Creakwood.Game.Hud;
+using Creakwood.Game.Settings;
 using Creakwood.Platform;
 using static Creakwood.Game.Hud.HudWidgets;
 
@@ -14,19 +15,6 @@ namespace Creakwood.Game.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public const string ControlsText =
-        "WASD / arrows   move\n" +
-        "Mouse   look around\n" +
-        "E   use, open, pick up\n" +
-        "Shift (hold)   sprint\n" +
-        "Q   stun gun\n" +
-        "R   invisibility\n" +
-        "H   hide / leave hiding spot\n" +
-        "Tab   radar on / off\n" +
-        "Esc   back / pause\n" +
-        "P   pause / resume\n" +
-        "F11   full screen";
-
     public static void Build(GamePlayContext ctx)
     {
         var root = new SceneObject("HUD") { Tag = Constant.TAG.HUD };
@@ -406,10 +394,13 @@ public static class HudBuilder
         var screen = Modal(Veiled(root, "PauseScreen", Veil));
         var panel = Panel(screen, "Panel", Center, Vector2.Zero, new Vector2(680f, 560f));
         Label(panel, "Title", "PAUSED", 46, BloodBright, TopCenter, new Vector2(0f, 26f), new Vector2(600f, 56f), bold: true);
-        Label(panel, "Controls", ControlsText, 21, Bone, TopCenter, new Vector2(0f, 100f), new Vector2(420f, 320f), TextAlignment.TopLeft);
+        var controls = Label(panel, "Controls", "", 21, Bone, TopCenter, new Vector2(0f, 100f), new Vector2(460f, 320f), TextAlignment.TopLeft);
+        panel.AddComponent(new ControlsHelp { text = controls });
         var pause = screen.AddComponent(new PauseScreen { hudItem = hud.HUDITems, joystick = hud.joyStick });
-        TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-120f, -30f), new Vector2(190f, 60f), pause.OnHomePressed, Control.Home, "M");
-        var resume = TextButton(panel, "ResumeBtn", "Resume", BottomCenter, new Vector2(120f, -30f), new Vector2(210f, 60f), pause.OnResumePressed,
+        TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-215f, -30f), new Vector2(190f, 60f), pause.OnHomePressed, Control.Home, "M");
+        var settings = SettingsUi.Build(root);
+        TextButton(panel, "SettingsBtn", "Settings", BottomCenter, new Vector2(0f, -30f), new Vector2(190f, 60f), settings.Open, null, null);
+        var resume = TextButton(panel, "ResumeBtn", "Resume", BottomCenter, new Vector2(215f, -30f), new Vector2(200f, 60f), pause.OnResumePressed,
             Control.Confirm, "Enter", primary: true);
         // Esc and P both take the player back to the game, as they brought him here.
         BackBy(screen, resume, Control.Pause);

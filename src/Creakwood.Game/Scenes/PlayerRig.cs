@@ -58,6 +58,7 @@ public static class PlayerRig
 
         var camera = new SceneObject("MainCamera", camObject) { Tag = SceneTags.MAIN_CAMERA };
         camera.AddComponent(new Camera { FieldOfView = 62f, Near = 0.05f, Far = 60f });
+        camera.AddComponent<Settings.FieldOfViewSetting>();
         camera.AddComponent<AudioListener>();
         var head = camera.AddComponent<Animator>();
         head.AddParameter("Sprint", AnimatorParameterType.Bool);

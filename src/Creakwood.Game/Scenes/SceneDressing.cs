@@ -31,10 +31,10 @@ internal static class SceneDressing
     {
         var canvas = Canvas("MenuCanvas", 0);
         Backdrop(canvas);
-        var logo = Node(canvas, "Logo", Center, new Vector2(0f, -170f), new Vector2(220f, 220f));
+        var logo = Node(canvas, "Logo", Center, new Vector2(0f, -250f), new Vector2(200f, 200f));
         Picture(logo, "logo", Color.White).PreserveAspect = true;
-        Label(canvas, "Title", "Creakwood", 84, Bone, Center, new Vector2(0f, -10f), new Vector2(900f, 110f), bold: true);
-        Label(canvas, "Tagline", "Something walks the house at night.", 22, Dim, Center, new Vector2(0f, 58f), new Vector2(900f, 32f));
+        Label(canvas, "Title", "Creakwood", 84, Bone, Center, new Vector2(0f, -110f), new Vector2(900f, 110f), bold: true);
+        Label(canvas, "Tagline", "Something walks the house at night.", 22, Dim, Center, new Vector2(0f, -45f), new Vector2(900f, 32f));
         return canvas;
     }
 

@@ -75,6 +75,15 @@ public sealed class Engine : IDisposable
 
     public InputFrame CurrentInput => InputNow;
 
+    /// <summary>The window has the keyboard focus (always true without a window); set by the host each frame.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>
+    /// The name of a key that went down this frame, for binding keys; set by the host before the frame,
+    /// null when none did. Not part of the recorded input: nothing in play reads it.
+    /// </summary>
+    public string? KeyPressedName { get; set; }
+
     /// <summary>Calls every active behaviour's immediate-mode interface pass.</summary>
     public void RunImmediateGui(IImmediateGui gui)
     {

@@ -69,6 +69,10 @@ public static class Input
     }
     /// <summary>The press of <paramref name="c"/> this frame was used up by the interface (the back key closed the panel on top).</summary>
     public static bool WasTaken(Control c) => (E.ControlsTaken & (1UL << (int)c)) != 0;
+    /// <summary>A key that went down this frame, by name ("E", "LeftShift"), or null: what a key-binding screen listens to.</summary>
+    public static string? KeyPressedName => E.KeyPressedName;
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool WindowFocused => E.WindowFocused;
     /// <summary>Set by an interface element that took this frame's click, so the world does not also see it.</summary>
     public static bool PointerConsumed { get => E.PointerConsumed; set => E.PointerConsumed = value; }
 }

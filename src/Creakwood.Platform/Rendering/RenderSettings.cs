@@ -10,4 +10,6 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 30f;
     public bool FogEnabled { get; set; } = true;
     public Color ClearColor { get; set; } = new(5, 5, 8);
+    /// <summary>The player's brightness: the world's colours are raised to 1/<see cref="Brightness"/> (1 leaves them as lit).</summary>
+    public float Brightness { get; set; } = 1f;
 }

@@ -25,13 +25,20 @@ public sealed class Button : Component
     public bool IsHovered { get; internal set; }
     /// <summary>Pressed on this button and still held over it.</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>Chosen with the arrow keys, the d-pad or the stick: confirm presses it.</summary>
+    public bool IsFocused { get; internal set; }
+    /// <summary>
+    /// For a button that steps a value (a volume, say): left and right while it has the focus call this
+    /// with -1 or +1 in place of moving the focus sideways.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
 
     /// <summary>Can be pressed now: enabled, interactable and shown.</summary>
     public bool IsPressable => Enabled && Interactable && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>The tint for the current state, multiplied into the image's own colour.</summary>
     public Color StateTint =>
-        !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HighlightedColor : NormalColor;
 
     /// <summary>Presses the button from code: the listeners run as for a click.</summary>
     public void Press() => OnClick.Invoke();
@@ -40,5 +47,6 @@ public sealed class Button : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

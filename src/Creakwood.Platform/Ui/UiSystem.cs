@@ -35,6 +35,11 @@ public sealed class UiSystem
     private Vector2 _canvasSize = ReferenceSize;
     private Button? _hovered;
     private Button? _pressed;
+    private Button? _focused;
+    private ulong _shortcutsUsed;
+
+    /// <summary>A stick or d-pad tilt past this counts as one step of the focus.</summary>
+    public const float NavigateThreshold = 0.5f;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -78,6 +83,12 @@ public sealed class UiSystem
     public Button? HoveredButton => _hovered;
     /// <summary>The button the pointer went down on and is still held, if any.</summary>
     public Button? PressedButton => _pressed;
+    /// <summary>The button the keyboard or gamepad focus is on, if any.</summary>
+    public Button? FocusedButton => _focused;
+    /// <summary>While true (a key being bound, say) the interface takes no clicks, keys or focus moves.</summary>
+    public bool InputBlocked { get; set; }
+    /// <summary>True when a button took this control this frame, by its shortcut or as the focus's confirm.</summary>
+    public bool ShortcutUsed(Control c) => (_shortcutsUsed & (1UL << (int)c)) != 0;
 
     /// <summary>True while a modal <see cref="UiPanel"/> is shown: the desktop frees the cursor then.</summary>
     public bool WantsPointer
@@ -174,6 +185,8 @@ public sealed class UiSystem
     /// <summary>Pointer presses and shortcuts, before the frame's updates.</summary>
     internal void ProcessInput()
     {
+        _shortcutsUsed = 0;
+        if (InputBlocked) return;
         Build();
         var now = _engine.InputNow;
         var before = _engine.InputBefore;
@@ -215,9 +228,110 @@ public sealed class UiSystem
             }
         }
 
-        if (now.Held == 0 || (now.Held & ~before.Held) == 0) return;
         if (clicked) Build(); // the click may have shown or hidden panels
-        RunShortcuts(now.Held & ~before.Held);
+        ulong newlyDown = now.Held & ~before.Held;
+        newlyDown = Navigate(now, before, newlyDown);
+        if (newlyDown == 0) return;
+        RunShortcuts(newlyDown);
+    }
+
+    // Keyboard and gamepad focus, among the buttons of the top-most modal panel. Returns the new
+    // controls still to be handed to shortcuts (a confirm the focus took is not).
+    private ulong Navigate(in InputFrame now, in InputFrame before, ulong newlyDown)
+    {
+        int floor = ModalFloor();
+        if (floor < 0)
+        {
+            SetFocus(null);
+            return newlyDown;
+        }
+        if (_focused != null && (!_focused.IsPressable || IndexOf(_focused) < floor)) SetFocus(null);
+
+        int dx = Edge(now.Move.X, before.Move.X), dy = -Edge(now.Move.Y, before.Move.Y); // screen y grows downward
+        if (dx != 0 || dy != 0)
+        {
+            if (_focused == null) SetFocus(DefaultFocus(floor));
+            else if (dx != 0 && dy == 0 && _focused.Adjust != null) _focused.Adjust(dx);
+            else SetFocus(Neighbour(_focused, floor, dx, dy) ?? _focused);
+        }
+
+        ulong confirm = 1UL << (int)Control.Confirm;
+        if ((newlyDown & confirm) != 0 && _focused is { IsPressable: true } f)
+        {
+            _shortcutsUsed |= confirm;
+            f.OnClick.Invoke();
+            newlyDown &= ~confirm;
+            Build();
+        }
+        return newlyDown;
+    }
+
+    private static int Edge(float now, float before)
+    {
+        if (now > NavigateThreshold && before <= NavigateThreshold) return 1;
+        if (now < -NavigateThreshold && before >= -NavigateThreshold) return -1;
+        return 0;
+    }
+
+    private int ModalFloor()
+    {
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+            if (_nodes[i].Panel is { Modal: true }) return i;
+        return -1;
+    }
+
+    private int IndexOf(Button b)
+    {
+        for (int i = 0; i < _nodes.Count; i++) if (ReferenceEquals(_nodes[i].Button, b)) return i;
+        return -1;
+    }
+
+    private void SetFocus(Button? b)
+    {
+        if (ReferenceEquals(b, _focused)) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = b;
+        if (b != null) b.IsFocused = true;
+    }
+
+    /// <summary>Moves the focus to a button (or clears it): a screen that opens can put it on its first choice.</summary>
+    public void Focus(Button? b) => SetFocus(b is { IsPressable: true } ? b : null);
+
+    // The panel's confirm button if it has one, else its first button.
+    private Button? DefaultFocus(int floor)
+    {
+        Button? first = null;
+        for (int i = floor; i < _nodes.Count; i++)
+        {
+            var b = _nodes[i].Button;
+            if (b is not { IsPressable: true }) continue;
+            if (b.Shortcut == Control.Confirm) return b;
+            first ??= b;
+        }
+        return first;
+    }
+
+    // The nearest button that way: distance along the way, with sideways distance weighing double.
+    private Button? Neighbour(Button from, int floor, int dx, int dy)
+    {
+        int at = IndexOf(from);
+        if (at < 0) return null;
+        var c = _nodes[at].Rect.Center;
+        var dir = new Vector2(dx, dy);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = floor; i < _nodes.Count; i++)
+        {
+            var b = _nodes[i].Button;
+            if (b is not { IsPressable: true } || ReferenceEquals(b, from)) continue;
+            var d = _nodes[i].Rect.Center - c;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float side = MathF.Abs(dx != 0 ? d.Y : d.X);
+            float score = along + 2f * side;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
     }
 
     private void RunShortcuts(ulong newlyDown)
@@ -249,7 +363,12 @@ public sealed class UiSystem
             _shortcutHits.Add(b);
         }
         for (int i = 0; i < _shortcutHits.Count; i++)
-            if (_shortcutHits[i].IsPressable) _shortcutHits[i].OnClick.Invoke();
+        {
+            var hit = _shortcutHits[i];
+            if (!hit.IsPressable || hit.Shortcut is not Control c) continue;
+            _shortcutsUsed |= 1UL << (int)c;
+            hit.OnClick.Invoke();
+        }
         _shortcutHits.Clear();
     }
 

@@ -38,6 +38,7 @@ public sealed class TestWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         DataDirectory.Override = DataDir;
         KeyValueStore.ResetShared();
+        Creakwood.Game.Settings.GameSettings.ResetShared();
         GameConsole.ResetLog();
         GameConsole.WriteToStdout = false;
         LocalAnalytics.Current = new LocalAnalytics();
@@ -102,6 +103,7 @@ public sealed class TestWorld : IDisposable
         var unexpected = _assertionFailed ? Array.Empty<string>() : UnexpectedConsoleLines();
         GameConsole.ResetLog();
         KeyValueStore.ResetShared();
+        Creakwood.Game.Settings.GameSettings.ResetShared();
         DataDirectory.Override = null;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (unexpected.Length > 0)
