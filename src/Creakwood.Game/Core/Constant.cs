@@ -93,6 +93,5 @@ public static class Constant
         levelValue = 1;
         is_episode_unlocked = false;
         isAmazonBuild = AmazonBuildSetting;
-        Flow.MainMenu.isInterShown = false;
     }
 }

@@ -69,6 +69,8 @@ public class EpisodeManager : Behaviour
 
     private void ShowOnly(int group)
     {
+        // A group the scene does not have leaves the chooser up rather than an empty screen.
+        if (group >= episodes.Length || episodes[group] == null) return;
         for (int i = 0; i < episodes.Length; i++) episodes[i]?.SetActive(i == group);
         episodeMenu?.SetActive(false);
     }

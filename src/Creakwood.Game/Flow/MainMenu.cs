@@ -22,6 +22,8 @@ public class MainMenu : Behaviour
     public Text? descriptionText;
     public Text? adShowingCounterText;
     public static bool isInterShown = false;
+
+    static MainMenu() => RunState.Register(typeof(MainMenu), () => isInterShown = false);
     public Text? versionTxt;
     public int adCounterSeconds = 4;
     public SceneLoadOperation? async;

@@ -31,6 +31,8 @@ public static class MenuScene
     /// <summary>The menu that was built last.</summary>
     public static Refs? Last { get; private set; }
 
+    static MenuScene() => RunState.Register(typeof(MenuScene), () => Last = null);
+
     public const int EpisodeLockedUntil = 5;
     /// <summary>Nights per level group: easy 1-5, medium 6-8. The hard group opens past index 10 and has no nights yet.</summary>
     public static readonly int[][] GroupNights = [[1, 2, 3, 4, 5], [6, 7, 8]];
@@ -140,7 +142,8 @@ public static class MenuScene
     {
         var holder = new SceneObject("Nights", screen);
         holder.AddComponent<UiRect>().Stretch();
-        var episodes = holder.AddComponent<EpisodeManager>();
+        // Two groups: the hard one would start past night 10, and an episode has eight.
+        var episodes = holder.AddComponent(new EpisodeManager { episodes = new SceneObject?[GroupNights.Length] });
         refs.Episodes = episodes;
 
         var chooser = Modal(Veiled(holder, "GroupChooser", new Color(0, 0, 0, 160)));

@@ -42,6 +42,10 @@ public class SceneWiringTests
         ["SecretObject.playerCam"] = "the player camera, taken when he walks up to the secret",
         ["SecretObject.HiddenObject"] = "optional: a secret may hide nothing",
         ["DisableDoor.doorObject"] = "not used by any operation",
+        ["MainMenu.loadingObj"] = "not used by any operation",
+        ["MainMenu.descriptionText"] = "not used by any operation",
+        ["EpisodeManager.lockedHard"] = "not used by any operation; the hard group has no nights yet",
+        ["ButtonLocStateManagement.UnlockSprite"] = "not used by any operation",
     };
 
     [Fact]

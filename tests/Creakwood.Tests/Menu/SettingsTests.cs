@@ -160,6 +160,7 @@ public class SettingsTests
     public void A_damaged_or_hand_edited_file_keeps_what_is_good_and_says_so_in_one_line(string text, string expect, bool warns)
     {
         using var w = new TestWorld();
+        if (warns) w.AllowConsole("settings:");
         var path = Path.Combine(w.DataDir, GameSettings.FileName);
         File.WriteAllText(path, text);
         var s = new GameSettings(path);
@@ -193,6 +194,7 @@ public class SettingsTests
     public void A_settings_path_that_is_a_directory_or_too_big_gives_the_defaults()
     {
         using var w = new TestWorld();
+        w.AllowConsole("settings:");
         var dir = Path.Combine(w.DataDir, "asdir");
         Directory.CreateDirectory(Path.Combine(dir, GameSettings.FileName));
         Assert.Equal(1f, new GameSettings(Path.Combine(dir, GameSettings.FileName)).MasterVolume);
