@@ -159,6 +159,13 @@ internal static class HudWidgets
         if (also is Control c) panel.BackControls |= 1UL << (int)c;
     }
 
+    /// <summary>As <see cref="BackBy"/>, handing the button back, for a close made in the same line.</summary>
+    public static Button ClosedBy(SceneObject screen, Button close)
+    {
+        BackBy(screen, close);
+        return close;
+    }
+
     /// <summary>A screen that waits for clicks: it frees the cursor while shown.</summary>
     public static SceneObject Modal(SceneObject obj)
     {

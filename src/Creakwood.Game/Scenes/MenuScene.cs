@@ -60,8 +60,8 @@ public static class MenuScene
             Clicked(menu.OnPlayButtonPressed), Control.Confirm, "Enter", primary: true);
         refs.SettingsButton = TextButton(buttons, "SettingsButton", "Settings", TopCenter, new Vector2(0f, 78f), new Vector2(300f, 54f),
             Clicked(() => refs.Settings.Open()), null, null);
-        refs.Quit = TextButton(buttons, "QuitButton", "Quit", TopCenter, new Vector2(0f, 146f), new Vector2(300f, 54f),
-            Clicked(() => menu.ShowQuitConfirm(true)), Control.Back, "Esc");
+        refs.Quit = ClosedBy(canvas, TextButton(buttons, "QuitButton", "Quit", TopCenter, new Vector2(0f, 146f), new Vector2(300f, 54f),
+            Clicked(() => menu.ShowQuitConfirm(true)), Control.Back, "Esc"));
 
         BuildBottomBar(canvas, menu, click);
         BuildEpisodeScreen(canvas, menu, refs, click);
@@ -129,8 +129,8 @@ public static class MenuScene
 
         refs.Nights = TextButton(panel, "NightsBtn", "Replay a night", BottomCenter, new Vector2(-140f, -30f), new Vector2(250f, 56f),
             () => { click(); refs.Episodes.episodeMenu!.SetActive(true); }, null, null);
-        TextButton(panel, "BackBtn", "Back", BottomCenter, new Vector2(140f, -30f), new Vector2(220f, 56f),
-            () => { click(); menu.LevelBackBtnPressed(); }, Control.Back, "Esc");
+        ClosedBy(screen, TextButton(panel, "BackBtn", "Back", BottomCenter, new Vector2(140f, -30f), new Vector2(220f, 56f),
+            () => { click(); menu.LevelBackBtnPressed(); }, Control.Back, "Esc"));
 
         BuildNights(screen, menu, refs, click);
         screen.SetActive(false);
@@ -159,8 +159,8 @@ public static class MenuScene
             new Vector2(340f, 20f));
         episodes.lockedMedium = mediumLock.SceneObject;
         chooser.AddComponent(new GroupLockMarks { medium = mediumLock.SceneObject });
-        TextButton(cp, "Back", "Back", BottomCenter, new Vector2(0f, -28f), new Vector2(220f, 54f),
-            () => { click(); chooser.SetActive(false); }, Control.Back, "Esc");
+        ClosedBy(chooser, TextButton(cp, "Back", "Back", BottomCenter, new Vector2(0f, -28f), new Vector2(220f, 54f),
+            () => { click(); chooser.SetActive(false); }, Control.Back, "Esc"));
         chooser.SetActive(false);
         episodes.episodeMenu = chooser;
 
@@ -194,8 +194,8 @@ public static class MenuScene
                 b.SceneObject.AddComponent(new NightLook { padlock = padlock });
                 refs.LevelButtons.Add(b);
             }
-            TextButton(gp, "Back", "Back", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 54f),
-                () => { click(); backs[group](); }, Control.Back, "Esc");
+            ClosedBy(root, TextButton(gp, "Back", "Back", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 54f),
+                () => { click(); backs[group](); }, Control.Back, "Esc"));
             root.SetActive(false);
             episodes.episodes[g] = root;
         }
@@ -214,8 +214,8 @@ public static class MenuScene
             () => { click(); menu.HorrorLevelSelected(2); }, null, null, primary: true);
         Label(panel, "SuperScaryText", "Everything that haunts the house, screams and flicker too.", 18, Dim, TopCenter,
             new Vector2(190f, 212f), new Vector2(330f, 56f));
-        TextButton(panel, "Back", "Back", BottomCenter, new Vector2(0f, -28f), new Vector2(220f, 54f),
-            () => { click(); menu.HorrorLevelBack(); }, Control.Back, "Esc");
+        ClosedBy(screen, TextButton(panel, "Back", "Back", BottomCenter, new Vector2(0f, -28f), new Vector2(220f, 54f),
+            () => { click(); menu.HorrorLevelBack(); }, Control.Back, "Esc"));
         screen.SetActive(false);
         menu.HorrorLevel = screen;
     }
@@ -244,8 +244,8 @@ public static class MenuScene
             " of Episode 2 opens it for good.", 21, Bone, TopCenter, new Vector2(0f, 100f), new Vector2(620f, 120f));
         TextButton(panel, "Watch", "Watch video", BottomCenter, new Vector2(-130f, -34f), new Vector2(240f, 60f),
             () => { click(); refs.Lock.WatchVideoToUnlockEpisode(); }, Control.Confirm, "Enter", primary: true);
-        TextButton(panel, "Close", "Not now", BottomCenter, new Vector2(130f, -34f), new Vector2(220f, 60f),
-            () => { click(); refs.Lock.ShowOrHideUnlockPanel(false); }, Control.Back, "Esc");
+        ClosedBy(screen, TextButton(panel, "Close", "Not now", BottomCenter, new Vector2(130f, -34f), new Vector2(220f, 60f),
+            () => { click(); refs.Lock.ShowOrHideUnlockPanel(false); }, Control.Back, "Esc"));
         screen.SetActive(false);
         refs.Lock.unlockPanel = screen;
 
@@ -262,8 +262,8 @@ public static class MenuScene
         Label(panel, "Title", "Leave Creakwood?", 34, Bone, TopCenter, new Vector2(0f, 40f), new Vector2(500f, 46f), bold: true);
         TextButton(panel, "Quit", "Quit", BottomCenter, new Vector2(-120f, -34f), new Vector2(200f, 60f),
             () => { click(); menu.QuitConfirmed(); }, Control.Confirm, "Enter", primary: true);
-        TextButton(panel, "Stay", "Stay", BottomCenter, new Vector2(120f, -34f), new Vector2(200f, 60f),
-            () => { click(); menu.ShowQuitConfirm(false); }, Control.Back, "Esc");
+        ClosedBy(screen, TextButton(panel, "Stay", "Stay", BottomCenter, new Vector2(120f, -34f), new Vector2(200f, 60f),
+            () => { click(); menu.ShowQuitConfirm(false); }, Control.Back, "Esc"));
         screen.SetActive(false);
         menu.quitConfirm = screen;
     }

@@ -77,8 +77,8 @@ public static class SettingsUi
 
         screen.status = Label(panel, "Status", "", 18, BloodBright, BottomCenter, new Vector2(0f, -100f), new Vector2(900f, 28f));
         screen.status.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(150f, -100f);
-        TextButton(panel, "BackBtn", "Back", BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f), screen.Close, Control.Back, "Esc",
-            primary: true);
+        ClosedBy(root, TextButton(panel, "BackBtn", "Back", BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f), screen.Close,
+            Control.Back, "Esc", primary: true));
         root.SetActive(false);
 
         screen.calibration = BuildCalibration(canvas);
@@ -131,7 +131,7 @@ public static class SettingsUi
         var done = TextButton(root, "Done", "Done", BottomCenter, new Vector2(0f, -50f), new Vector2(240f, 60f), cal.Done, Control.Confirm, "Enter",
             primary: true);
         // Esc or B leaves the brightness as it is, and the picture counts as seen.
-        root.GetComponent<UiPanel>()!.BackButton = done;
+        ClosedBy(root, done);
         root.SetActive(false);
         return cal;
     }
