@@ -19,6 +19,8 @@ public static class LaboratoryBuilder
         HouseConstruction.Build(plan.Building, root, ctx.Markers, ctx.Doors, ctx.HideSpots);
         var built = LabConstruction.Build(plan, root, ctx.Markers, ctx.Doors, source);
         ctx.HouseRoot = root;
+        // The building's floors: the player's fall net reads its lowest floor and names its rooms.
+        ctx.Plan = plan.Building;
         ctx.Lab = built;
         SetTheColdLight(Engine.Current.RenderSettings);
         Engine.Current.Navigation.Build();

@@ -220,6 +220,24 @@ public class WorldEdgeTests(ITestOutputHelper output)
         Assert.True(withFall.Grounded);
     }
 
+    [Fact]
+    public void The_laboratory_has_the_net_too()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        w.AllowConsole("warning: the player fell below the lowest floor from");
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY_SCIENTIST);
+        w.Host.RunSeconds(1f);
+        var player = SceneObject.FindWithTag(Constant.TAG.PLAYER)!;
+        var guard = player.GetComponent<FallGuard>()!;
+        var stood = guard.LastStood;
+        // Dropped through the floor: the next frame finds him below it and stands him back.
+        player.Transform.Position = stood - new Vector3(0f, 5f, 0f);
+        w.Host.RunFrames(2);
+        Assert.Equal(1, guard.Catches);
+        Assert.True(Vector3.Distance(player.Transform.Position, stood) < 0.05f, $"at {player.Transform.Position}, stood at {stood}");
+        Assert.Single(w.Lines, l => l.Contains("fell below the lowest floor"));
+    }
+
     [Theory]
     [InlineData("[]", false)]
     [InlineData("[\"Yard.Gate\"]", true)]
