@@ -114,6 +114,9 @@ public class NeighbourController : Behaviour
                 {
                     if (playerCam != null && face != null)
                         Tween.LookTo(playerCam, face.Position, 0.5f);
+                    // The fright comes all the same; the lesson then says what to do about him.
+                    soundMgr?.PlaySingle(soundMgr.SCREAM);
+                    Hud?.catchFlash?.Flash();
                     yield return CamTurnWait;
                     Hud?.showStunGunTutorial();
                     yield return StepWait;
@@ -212,9 +215,23 @@ public class NeighbourController : Behaviour
         }
         soundMgr?.PlaySingle(soundMgr.SCREAM);
         if (NavAgent != null) NavAgent.Enabled = false;
+        Lunge();
+        Hud?.catchFlash?.Flash();
         Hud?.LevelFailed(0.5f);
         var movement = Target?.GetComponent<PlayerController>();
         if (movement != null) movement.Enabled = false;
+    }
+
+    /// <summary>He lunges the last step at the player as he grabs, stopping an arm's length off.</summary>
+    private void Lunge()
+    {
+        if (playerCam == null) return;
+        var to = playerCam.Transform.Position - Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        const float reach = 0.7f;
+        if (d <= reach) return;
+        Tween.MoveTo(SceneObject, Transform.Position + to * ((d - reach) / d), 0.18f, Ease.EaseOutQuad);
     }
 
     public void EnableGhost()

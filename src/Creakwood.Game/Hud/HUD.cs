@@ -68,6 +68,8 @@ public partial class HUD : Behaviour
     public const int REWARD_INVISIBLE = 1, REWARD_STUN = 2;
     public Text? invisibleTextCounter;
     public Text? stunTextCounter;
+    /// <summary>The red flash of a catch.</summary>
+    public CatchFlash? catchFlash;
     /// <summary>Shown for a second after each stun; in the scene it is the second child of <see cref="stunTextCounter"/>'s parent.</summary>
     public SceneObject? stunIndicator;
     public float hourCounter;

@@ -47,6 +47,7 @@ public sealed class GamePlayContext
     /// <summary>The HUD's on-screen movement stick, hidden while the player hides.</summary>
     public SceneObject? JoyStick;
     public Hud.AbilityButton? StunAbility, InvisibleAbility;
+    public Hud.CatchFlash? CatchFlash;
 
     /// <summary>The shared button a pick-up offers beside it, and the first-time collect panel with its button.</summary>
     public SceneObject? InteractionButton, CollectCanvas, CollectButton;

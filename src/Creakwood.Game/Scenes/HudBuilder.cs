@@ -27,6 +27,7 @@ public static class HudBuilder
 
         BuildHudItems(root, hud, ctx);
         BuildCaption(root, hud);
+        ctx.CatchFlash = hud.catchFlash = BuildCatchFlash(root);
         BuildPopUps(root, hud);
         InteractionHud.Build(hud.HUDITems!, ctx);
         BuildTutorials(root, hud);
@@ -164,6 +165,18 @@ public static class HudBuilder
             hud = hud, stun = stun, ring = ring,
             tinted = [button.GetComponent<Image>()!, icon, badge],
         });
+    }
+
+    /// <summary>Over the in-play display, under the lessons and the result screens.</summary>
+    private static CatchFlash BuildCatchFlash(SceneObject root)
+    {
+        var obj = Fill(root, "CatchFlash");
+        var wash = Picture(obj, "fill", new Color(200, 0, 0, 0));
+        wash.RaycastTarget = false;
+        var edgesObj = Fill(obj, "Edges");
+        var edges = Picture(edgesObj, "vignette", new Color(120, 0, 0, 0));
+        edges.RaycastTarget = false;
+        return obj.AddComponent(new CatchFlash { wash = wash, edges = edges });
     }
 
     private static void BuildCaption(SceneObject root, HUD hud)

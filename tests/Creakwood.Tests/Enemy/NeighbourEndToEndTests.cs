@@ -51,16 +51,36 @@ public class NeighbourEndToEndTests
         if (!ghost) StandInFrontOf(l);
 
         // A fresh save: the first catch stops on the stun-gun tutorial.
-        Assert.True(w.Host.RunUntil(() => l.Hud.StunGunTutorial!.ActiveSelf, 60 * 60), "the first catch shows the stun-gun tutorial");
+        // The grab frightens first: the red flash strikes, and about half a second later the lesson stops the game.
+        var flash = l.Hud.catchFlash!;
+        Assert.True(w.Host.RunUntil(() => flash.Showing, 60 * 60), "the first catch flashes red");
+        float struck = w.Engine.Time.Time;
+        Assert.False(l.Hud.StunGunTutorial!.ActiveSelf);
+        Assert.True(w.Host.RunUntil(() => l.Hud.StunGunTutorial!.ActiveSelf, 120), "the first catch shows the stun-gun tutorial");
+        Assert.InRange(w.Engine.Time.Time - struck, 0.4f, 0.8f);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
         Assert.False(l.Hud.isLevelFailed);
+        // The flash fades on real time while the lesson holds the game.
+        Assert.True(w.Host.RunUntil(() => !flash.Showing, 120), "the flash fades under the lesson");
         l.Hud.hideStunGunTutorial();
 
         Assert.True(w.Host.RunUntil(() => l.Hud.isLevelFailed, 600), "the next catch fails the level");
+        // The scare plays out before the fail screen: flash on, the camera turning onto him as he lunges in.
+        Assert.True(flash.Showing);
+        Assert.False(l.Hud.LevelFailScreen!.ActiveInHierarchy);
+        float failed = w.Engine.Time.Time;
+        w.Host.RunSeconds(0.3f);
+        var cam = l.CamRig.Transform;
+        var toHim = l.Neighbour.Transform.Position + Vector3.UnitY * 1.6f - cam.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHim), cam.Forward) > 0.8f, "the camera is jerked round to face him");
+        Assert.InRange(PlayLevelFlat(l.Neighbour.Transform.Position - l.Player.Transform.Position), 0.5f, 1.25f);
         Assert.True(w.Host.RunUntil(() => l.Hud.LevelFailScreen!.ActiveInHierarchy, 120));
+        Assert.InRange(w.Engine.Time.Time - failed, 0.45f, 1.2f);
         Assert.Contains(w.AnalyticsLines(), line => line.Contains("Fail") && line.Contains("Mission" + number));
         Assert.Equal("Attack", l.Neighbour.GetComponent<Animator>()!.StateName);
     }
+
+    private static float PlayLevelFlat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>Stands the player two paces from him, in plain view.</summary>
     private static void StandInFrontOf(Level l)
