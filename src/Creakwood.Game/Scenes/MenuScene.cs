@@ -72,7 +72,25 @@ public static class MenuScene
         refs.Settings = SettingsUi.Build(canvas);
         // The first start asks for the brightness before anything else.
         if (!GameSettings.Current.BrightnessCalibrated) refs.Settings.calibration!.Open();
+        OpenFromEnvironment(refs);
         Last = refs;
+    }
+
+    /// <summary>Names a menu screen to open at start, for screenshots: settings, or one of its pages (sound, picture, controls, keys).</summary>
+    public const string DebugVariable = "CREAKWOOD_DEBUG_MENU";
+
+    private static void OpenFromEnvironment(Refs refs)
+    {
+        var want = Environment.GetEnvironmentVariable(DebugVariable);
+        if (string.IsNullOrEmpty(want)) return;
+        int page = want == "settings" ? 0 : Array.FindIndex(SettingsUi.PageNames, p => p.Equals(want, StringComparison.OrdinalIgnoreCase));
+        if (page < 0)
+        {
+            GameConsole.Warn($"{DebugVariable}='{want}' is not one of settings, sound, picture, controls, keys; ignored");
+            return;
+        }
+        refs.Settings.Open();
+        refs.Settings.ShowPage(page);
     }
 
     private static void BuildBottomBar(SceneObject canvas, MainMenu menu, Action click)

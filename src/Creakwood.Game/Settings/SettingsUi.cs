@@ -63,20 +63,19 @@ public static class SettingsUi
         for (int i = 0; i < list.Length; i++)
         {
             var control = list[i];
-            float x = i < perColumn ? 50f : 520f;
+            float x = i < perColumn ? 40f : 510f;
             float y = 146f + 50f * (i % perColumn);
-            Label(keys, "Name" + control, KeyBindings.NameOf(control), 19, Bone, TopLeft, new Vector2(x, y + 8f), new Vector2(240f, 28f),
+            Label(keys, "Name" + control, KeyBindings.NameOf(control), 19, Bone, TopLeft, new Vector2(x, y + 8f), new Vector2(215f, 28f),
                 TextAlignment.Left);
-            var b = TextButton(keys, "Key" + control, "", TopLeft, new Vector2(x + 240f, y), new Vector2(190f, 42f),
+            var b = TextButton(keys, "Key" + control, "", TopLeft, new Vector2(x + 215f, y), new Vector2(235f, 42f),
                 () => screen.BeginBinding(control), null, null);
             var caption = b.SceneObject.Transform.FindDeep("Caption")!.SceneObject.GetComponent<Text>()!;
-            caption.FontSize = 19;
+            caption.FontSize = 17;
             screen.KeyLabels.Add((caption, control));
         }
-        TextButton(keys, "ResetKeys", "Reset keys to defaults", BottomLeft, new Vector2(50f, -96f), new Vector2(300f, 46f), screen.ResetKeys, null, null);
+        TextButton(keys, "ResetKeys", "Reset keys", BottomLeft, new Vector2(40f, -28f), new Vector2(220f, 50f), screen.ResetKeys, null, null);
 
         screen.status = Label(panel, "Status", "", 18, BloodBright, BottomCenter, new Vector2(0f, -100f), new Vector2(900f, 28f));
-        screen.status.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(150f, -100f);
         ClosedBy(root, TextButton(panel, "BackBtn", "Back", BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f), screen.Close,
             Control.Back, "Esc", primary: true));
         root.SetActive(false);
