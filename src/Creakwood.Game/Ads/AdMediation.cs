@@ -8,7 +8,7 @@ namespace Creakwood.Game.Ads;
 /// </summary>
 public static class AdMediation
 {
-    private static IAdMediationService? _service;
+    [ThreadStatic] private static IAdMediationService? _service;
 
     static AdMediation() => RunState.Register(typeof(AdMediation), () => _service = null);
 

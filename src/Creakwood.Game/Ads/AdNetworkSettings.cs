@@ -13,13 +13,16 @@ public static class AdNetworkSettings
     public const string EnvironmentVariable = "CREAKWOOD_ADS";
     public const int AlwaysFill = 100;
 
-    [ProcessWide("the host sets it from --ads before the engine starts")]
-    private static int _fill = FromEnvironment();
+    [ThreadStatic, KeptAcrossRuns("the host sets it from --ads before the engine starts")]
+    private static int? _fill;
+
+    // Read as the type is first used, as the command line's --ads expects; other threads (tests) read it at their first use.
+    static AdNetworkSettings() => _fill = FromEnvironment();
 
     /// <summary>Share of load requests that are filled, 0..100; values outside are clamped.</summary>
     public static int Fill
     {
-        get => _fill;
+        get => _fill ??= FromEnvironment();
         set => _fill = Math.Clamp(value, 0, 100);
     }
 

@@ -21,7 +21,7 @@ public class AdwispHandler : Behaviour
     public int categoryAtLevel = 3;
     public int isCategoryLoaded = 1;
     public bool isMenuAdHidden;
-    public static bool isMainMenuAd;
+    [ThreadStatic] public static bool isMainMenuAd;
 
     static AdwispHandler() => RunState.Register(typeof(AdwispHandler), () => isMainMenuAd = false);
 

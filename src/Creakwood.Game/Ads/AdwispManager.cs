@@ -16,10 +16,11 @@ public class AdwispManager : SingeltonBase<AdwispManager>
     public string CrossPromotionTagOverall = "overall";
     public string CrossPromotionTagCategory = "category";
     // Service cross-promotion images; nothing fills them, so the default image is what shows.
-    public static ImageData? OverallSpriteSmall, CategorySpriteSmall, OverallSpriteLarge, CategorySpriteLarge;
-    public static AdwispReadyDelegate? NotifyAdwispReady;
-    public static AdAvailableDelegate? NotifyAdAvailable;
-    public static RewardUserDelegate? NotifyReward;
+    [ThreadStatic] public static ImageData? OverallSpriteSmall, CategorySpriteSmall;
+    [ThreadStatic] public static ImageData? OverallSpriteLarge, CategorySpriteLarge;
+    [ThreadStatic] public static AdwispReadyDelegate? NotifyAdwispReady;
+    [ThreadStatic] public static AdAvailableDelegate? NotifyAdAvailable;
+    [ThreadStatic] public static RewardUserDelegate? NotifyReward;
 
     static AdwispManager() => RunState.Register(typeof(AdwispManager), () =>
     {

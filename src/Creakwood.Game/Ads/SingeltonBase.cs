@@ -8,7 +8,7 @@ namespace Creakwood.Game.Ads;
 /// </summary>
 public class SingeltonBase<T> : Behaviour where T : Behaviour, new()
 {
-    protected static T? _instance;
+    [ThreadStatic] protected static T? _instance;
 
     // One registration per kind of single instance: each closed type has its own field.
     static SingeltonBase() => RunState.Register(typeof(SingeltonBase<T>), () => _instance = null);

@@ -17,26 +17,28 @@ public enum GAProgressionStatus
 /// </summary>
 public static class Constant
 {
-    public static int objectsCounter = 0;
-    public static int HorrorLevel = 1;
-    public static bool LevelWinFailDone = false;
+    [ThreadStatic] public static int objectsCounter;
+    [ThreadStatic] public static int HorrorLevel;
+    [ThreadStatic] public static bool LevelWinFailDone;
     public const string World = "Neighbour";
     public const string Point = "Episode";
     public const string Phase = "Mission";
-    public static int ReplayLevel = 0;
-    public static int CurrLevel = 1;
-    public static int CurrEP = 1;
-    public static int playIteration = 0;
-    public static int levelValue = 1;
+    [ThreadStatic] public static int ReplayLevel;
+    [ThreadStatic] public static int CurrLevel;
+    [ThreadStatic] public static int CurrEP;
+    [ThreadStatic] public static int playIteration;
+    [ThreadStatic] public static int levelValue;
     /// <summary>Build variant switch: true silences analytics. Built with -p:AmazonBuild=true to turn it on.</summary>
 #if AMAZON_BUILD
     private const bool AmazonBuildSetting = true;
 #else
     private const bool AmazonBuildSetting = false;
 #endif
-    public static bool isAmazonBuild = AmazonBuildSetting;
-    public static bool is_episode_unlocked = false;
+    [ThreadStatic] public static bool isAmazonBuild;
+    [ThreadStatic] public static bool is_episode_unlocked;
 
+    // Each thread that runs an engine has its own values (tests run engines side by side); the
+    // start values come from the reset, which registering runs once and every engine start again.
     static Constant() => RunState.Register(typeof(Constant), ResetForNewRun);
 
     public static class TAG

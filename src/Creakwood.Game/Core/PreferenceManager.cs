@@ -22,7 +22,7 @@ public static class PreferenceManager
     public const string EPISODE_KEY = "Episode-";
 
     /// <summary>Set when the player enters the laboratory trigger in this run; not saved.</summary>
-    public static bool labColliderChecked = false;
+    [ThreadStatic] public static bool labColliderChecked;
 
     static PreferenceManager() => RunState.Register(typeof(PreferenceManager), () => labColliderChecked = false);
 

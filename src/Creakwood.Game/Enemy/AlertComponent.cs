@@ -17,7 +17,7 @@ public class AlertComponent : Behaviour
     public float interval = 0.2f;
     public bool foundPlayer;
     /// <summary>True while the player is hidden; every sight check reads it.</summary>
-    public static bool hidePlayer;
+    [ThreadStatic] public static bool hidePlayer;
 
     static AlertComponent() => RunState.Register(typeof(AlertComponent), () => hidePlayer = false);
 

@@ -26,7 +26,7 @@ public class NeighbourController : Behaviour
     public Animator? EnemyAnimator;
     public EnemyAnimationController? AnimationController;
     /// <summary>Fired when any neighbour starts a chase.</summary>
-    public static event BasicCallBack? OnAlert;
+    [field: ThreadStatic] public static event BasicCallBack? OnAlert;
 
     static NeighbourController() => RunState.Register(typeof(NeighbourController), () => OnAlert = null);
 

@@ -12,7 +12,7 @@ namespace Creakwood.Game.Enemy;
 public class WayPointMovement : Behaviour
 {
     /// <summary>False while an opening fly-through may still be running.</summary>
-    public static bool getReady;
+    [ThreadStatic] public static bool getReady;
 
     static WayPointMovement() => RunState.Register(typeof(WayPointMovement), () => getReady = false);
 

@@ -15,7 +15,9 @@ namespace Creakwood.Game.Flow;
 /// </summary>
 internal static class CollectLesson
 {
-    private static readonly List<Interactable> Found = new();
+    [ThreadStatic, KeptAcrossRuns("a scratch list, empty between calls")]
+    private static List<Interactable>? _found;
+    private static List<Interactable> Found => _found ??= new();
 
     /// <summary>
     /// Puts the lesson on the first pick-up under <paramref name="root"/> and on every other place of the
@@ -44,7 +46,9 @@ internal static class CollectLesson
         return laid;
     }
 
-    private static readonly List<Grave> Graves = new();
+    [ThreadStatic, KeptAcrossRuns("a scratch list, filled and read in one call")]
+    private static List<Grave>? _graves;
+    private static List<Grave> Graves => _graves ??= new();
 
     private static void Buried(IReadOnlyList<int> keyIds)
     {

@@ -13,7 +13,7 @@ public class LevelSpawner : Behaviour
     public LevelTemplate[] levelEp1 = Array.Empty<LevelTemplate>();
     public LevelTemplate[] levelEp2 = Array.Empty<LevelTemplate>();
     public LevelTemplate[] levelEp3 = Array.Empty<LevelTemplate>();
-    public static int currentLevel = 1;
+    [ThreadStatic] public static int currentLevel;
 
     static LevelSpawner() => RunState.Register(typeof(LevelSpawner), () => currentLevel = 1);
 

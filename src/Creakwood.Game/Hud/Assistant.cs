@@ -29,7 +29,7 @@ public class Assistant : Behaviour
     /// The neighbour's eyes wait for it: he may walk his round meanwhile, but he cannot spot, chase
     /// or catch a player who cannot move yet.
     /// </summary>
-    public static bool IntroRunning;
+    [ThreadStatic] public static bool IntroRunning;
 
     static Assistant() => RunState.Register(typeof(Assistant), () => IntroRunning = false);
 

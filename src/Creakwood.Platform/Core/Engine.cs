@@ -7,7 +7,7 @@ namespace Creakwood.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    [ProcessWide("the engine that is running; set and cleared by the engine itself")]
+    [ThreadStatic, KeptAcrossRuns("the engine running on this thread; set and cleared by the engine itself")]
     private static Engine? _current;
     private int _creationOrder;
 

@@ -4,43 +4,50 @@ namespace Creakwood.Platform;
 /// The engine console. Every line goes to log.txt in the data directory; the terminal gets the
 /// warnings and errors (on standard error) and the run's own report lines (seed, bench, screenshot)
 /// on standard output, and every other line too when <see cref="Verbose"/> is set.
-/// Tests listen through <see cref="LineWritten"/> or read <see cref="Recent"/>.
+/// Tests listen through <see cref="LineWritten"/> or read <see cref="Recent"/>. All of it belongs to
+/// the thread that writes (the engine's): engines side by side in tests keep their lines, logs and
+/// listeners apart.
 /// </summary>
 public static class GameConsole
 {
     public const string LogFileName = "log.txt";
 
-    private static readonly object Gate = new();
-    [ProcessWide("the log file of the process")]
+    [ThreadStatic, KeptAcrossRuns("the log file of the data directory")]
     private static StreamWriter? _log;
-    [ProcessWide("the log file of the process")]
+    [ThreadStatic, KeptAcrossRuns("the log file of the data directory")]
     private static bool _logFailed;
-    [ProcessWide("the log file of the process: a failed write is said once")]
+    [ThreadStatic, KeptAcrossRuns("the log file of the data directory: a failed write is said once")]
     private static bool _writeFailureSaid;
-    [ProcessWide("the log file of the process: opened afresh once per run, appended to after a failed write")]
+    [ThreadStatic, KeptAcrossRuns("the log file: opened afresh once per run, appended to after a failed write")]
     private static bool _logOpenedOnce;
-    private static readonly List<string> _recent = new();
+    [ThreadStatic, KeptAcrossRuns("the last lines, kept until cleared")]
+    private static List<string>? _recentLines;
     private const int RecentLimit = 4000;
 
-    /// <summary>Raised for each line, on the thread that wrote it.</summary>
-    [ProcessWide("listeners of the process (tests) outlive runs")]
-    public static event Action<string>? LineWritten;
+    private static List<string> RecentLines => _recentLines ??= new List<string>();
+
+    /// <summary>Raised for each line, on the thread that wrote it, to the listeners that thread added.</summary>
+    public static event Action<string>? LineWritten
+    {
+        add => _lineWritten += value;
+        remove => _lineWritten -= value;
+    }
+    [ThreadStatic, KeptAcrossRuns("listeners (tests) outlive runs")]
+    private static Action<string>? _lineWritten;
     /// <summary>False keeps the terminal quiet (tests); the log file is written either way.</summary>
-    [field: ProcessWide("a host setting")]
-    public static bool WriteToStdout { get; set; } = true;
+    public static bool WriteToStdout { get => !_quiet; set => _quiet = !value; }
+    [ThreadStatic, KeptAcrossRuns("a host setting; the terminal is written to unless it is turned off")]
+    private static bool _quiet;
     /// <summary>Every line on the terminal, not only warnings, errors and the run's report.</summary>
-    [field: ProcessWide("a host setting")]
+    [field: ThreadStatic, KeptAcrossRuns("a host setting")]
     public static bool Verbose { get; set; }
 
     /// <summary>The last lines written, oldest first (bounded).</summary>
-    public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.ToArray(); } }
+    public static IReadOnlyList<string> Recent => RecentLines.ToArray();
 
-    public static void ClearRecent() { lock (Gate) _recent.Clear(); }
+    public static void ClearRecent() => RecentLines.Clear();
 
-    public static bool Contains(string line)
-    {
-        lock (Gate) return _recent.Contains(line);
-    }
+    public static bool Contains(string line) => RecentLines.Contains(line);
 
     private enum Level { Info, Report, Problem }
 
@@ -52,10 +59,10 @@ public static class GameConsole
 
     private static void Write(string line, Level level)
     {
-        lock (Gate)
         {
-            if (_recent.Count >= RecentLimit) _recent.RemoveRange(0, RecentLimit / 4);
-            _recent.Add(line);
+            var recent = RecentLines;
+            if (recent.Count >= RecentLimit) recent.RemoveRange(0, RecentLimit / 4);
+            recent.Add(line);
             if (WriteToStdout)
             {
                 if (level == Level.Problem) Console.Error.WriteLine(line);
@@ -78,11 +85,11 @@ public static class GameConsole
                 }
             }
         }
-        LineWritten?.Invoke(line);
+        _lineWritten?.Invoke(line);
     }
 
     /// <summary>Where the log is opened; a test swaps in a stream that fails.</summary>
-    [ProcessWide("a test hook, reset with the log")]
+    [ThreadStatic, KeptAcrossRuns("a test hook, reset with the log")]
     internal static Func<string, bool, Stream?>? OpenStream;
 
     private static void OpenLog()
@@ -110,7 +117,6 @@ public static class GameConsole
     /// <summary>Closes the log file; the next line opens it again in the (possibly new) data directory.</summary>
     public static void ResetLog()
     {
-        lock (Gate)
         {
             try { _log?.Dispose(); } catch (IOException) { }
             _log = null;

@@ -7,17 +7,27 @@ namespace Creakwood.Platform;
 public static class GameRandom
 {
     // The host seeds the run before the engine starts, so the sequence is not the engine's to reset.
-    [ProcessWide("seeded by the host before the engine starts")]
+    // Each thread has its own sequence. All four words zero is never a seeded state (Reseed
+    // avoids it), so it means "not seeded yet on this thread": the default seed is used then.
+    [ThreadStatic, KeptAcrossRuns("seeded by the host before the engine starts")]
     private static uint _s0, _s1, _s2, _s3;
+    [ThreadStatic, KeptAcrossRuns("seeded by the host before the engine starts")]
+    private static int _seed;
 
-    [field: ProcessWide("seeded by the host before the engine starts")]
-    public static int Seed { get; private set; }
+    private const int DefaultSeed = 12345;
 
-    static GameRandom() => Reseed(12345);
+    public static int Seed
+    {
+        get
+        {
+            if ((_s0 | _s1 | _s2 | _s3) == 0) Reseed(DefaultSeed);
+            return _seed;
+        }
+    }
 
     public static void Reseed(int seed)
     {
-        Seed = seed;
+        _seed = seed;
         ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         _s0 = (uint)SplitMix(ref x); _s1 = (uint)SplitMix(ref x); _s2 = (uint)SplitMix(ref x); _s3 = (uint)SplitMix(ref x);
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
@@ -33,6 +43,7 @@ public static class GameRandom
 
     public static uint NextUInt()
     {
+        if ((_s0 | _s1 | _s2 | _s3) == 0) Reseed(DefaultSeed);
         uint result = RotL(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
         _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;

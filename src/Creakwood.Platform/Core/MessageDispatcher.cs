@@ -5,6 +5,7 @@ namespace Creakwood.Platform;
 /// <summary>Calls a behaviour's method by its name: delayed calls, tween completions and messages use it.</summary>
 internal sealed class MessageDispatcher
 {
+    [ProcessWide("methods by name, shared by every engine; locked")]
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 

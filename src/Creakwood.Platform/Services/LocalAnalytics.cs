@@ -9,14 +9,14 @@ namespace Creakwood.Platform;
 public sealed class LocalAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
-    [ProcessWide("the analytics service of the process, chosen by the host")]
-    private static IAnalyticsService _current = new LocalAnalytics();
+    [ThreadStatic, KeptAcrossRuns("the analytics service, chosen by the host; a local log until it chooses")]
+    private static IAnalyticsService? _current;
     private bool _initialized;
     private bool _warned;
     private bool _earlyWarned;
 
     /// <summary>The service the game reports to.</summary>
-    public static IAnalyticsService Current { get => _current; set => _current = value; }
+    public static IAnalyticsService Current { get => _current ??= new LocalAnalytics(); set => _current = value; }
 
     public bool IsInitialized => _initialized;
 

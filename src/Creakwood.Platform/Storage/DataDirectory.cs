@@ -6,20 +6,20 @@ namespace Creakwood.Platform;
 /// </summary>
 public static class DataDirectory
 {
-    [ProcessWide("the host chooses the data directory before the engine starts")]
+    [ThreadStatic, KeptAcrossRuns("the host chooses the data directory before the engine starts")]
     private static string? _override;
-    [ProcessWide("one warning per data directory")]
+    [ThreadStatic, KeptAcrossRuns("one warning per data directory")]
     private static bool _warned;
 
     public const string LockFileName = ".creakwood.lock";
-    [ProcessWide("the lock is held for the life of the process")]
+    [ThreadStatic, KeptAcrossRuns("the lock is held for the life of the process (of the thread's runs, in tests)")]
     private static FileStream? _lock;
 
     /// <summary>
     /// True while another running game holds the data directory: this one reads the saves but writes
     /// nothing there (no save, no log, no analytics), so the two never tear each other's files.
     /// </summary>
-    [field: ProcessWide("a host setting, made before the engine starts")]
+    [field: ThreadStatic, KeptAcrossRuns("a host setting, made before the engine starts")]
     public static bool ReadOnly { get; set; }
 
     /// <summary>Set from the command line; wins over the environment.</summary>

@@ -11,9 +11,9 @@ namespace Creakwood.Platform;
 public sealed class KeyValueStore
 {
     public const string FileName = "prefs.json";
-    [ProcessWide("the saved store outlives runs; it is opened again when the data directory changes")]
+    [ThreadStatic, KeptAcrossRuns("the saved store outlives runs; it is opened again when the data directory changes")]
     private static KeyValueStore? _shared;
-    [ProcessWide("the directory the shared store was opened in")]
+    [ThreadStatic, KeptAcrossRuns("the directory the shared store was opened in")]
     private static string? _sharedDir;
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);

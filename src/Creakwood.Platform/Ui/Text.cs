@@ -10,8 +10,13 @@ public sealed class Text : Component
     /// Width in interface units of a string at a font size, bold or not. The desktop sets it to the real
     /// font's metrics; the default is a fixed 0.55 × size per character.
     /// </summary>
-    [field: ProcessWide("the renderer's font metrics, set once the fonts are loaded")]
-    public static Func<string, int, bool, float> Measure { get; set; } = DefaultMeasure;
+    public static Func<string, int, bool, float> Measure
+    {
+        get => _measure ??= DefaultMeasure;
+        set => _measure = value;
+    }
+    [ThreadStatic, KeptAcrossRuns("the renderer's font metrics, set once the fonts are loaded")]
+    private static Func<string, int, bool, float>? _measure;
 
     public static float DefaultMeasure(string s, int fontSize, bool bold) => s.Length * fontSize * 0.55f;
 

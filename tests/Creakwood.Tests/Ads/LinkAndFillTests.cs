@@ -3,6 +3,7 @@ using Creakwood.Platform;
 
 namespace Creakwood.Tests.Ads;
 
+[Collection(ProcessEnvironment.Name)]
 public class LinkAndFillTests
 {
     [Theory]

@@ -11,22 +11,24 @@ namespace Creakwood.Tests.Core;
 
 public class RunStateTests
 {
-    private static readonly Assembly[] Assemblies = { typeof(Engine).Assembly, typeof(Constant).Assembly };
+    private static readonly Assembly[] Assemblies = RunStateSetup.Assemblies;
 
     /// <summary>
-    /// Every mutable static of the engine and the game is either reset at engine start (its type
-    /// registered with <see cref="RunState"/>) or marked as outliving runs. A new static with
-    /// neither fails here, naming the field.
+    /// Every static of the engine and the game is safe with engines on several threads: a mutable
+    /// one belongs to its thread ([ThreadStatic]) and is reset at engine start (its type registered
+    /// with <see cref="RunState"/>) or marked as kept across runs; one shared by every thread says
+    /// why that is safe ([ProcessWide]). A collection held in a read-only static is mutable too. A
+    /// new static that fits none of these fails here, naming the field.
     /// </summary>
     [Fact]
-    public void Every_mutable_static_is_reset_at_engine_start_or_marked_process_wide()
+    public void Every_static_is_thread_bound_and_reset_or_marked_or_safely_shared()
     {
         var missing = new List<string>();
         foreach (var asm in Assemblies)
         foreach (var type in asm.GetTypes())
         {
             var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && !f.IsInitOnly && !IsCompilerCache(type, f)).ToArray();
+                .Where(f => !f.IsLiteral && !IsCompilerCache(type, f)).ToArray();
             if (fields.Length == 0) continue;
             var owner = type;
             if (type.IsGenericTypeDefinition)
@@ -36,13 +38,73 @@ public class RunStateTests
                 if (owner == null) { missing.Add($"{type.Name}: generic with statics, but no closed form found to check"); continue; }
             }
             RuntimeHelpers.RunClassConstructor(owner.TypeHandle);
-            if (RunState.IsRegistered(owner)) continue;
+            bool registered = RunState.IsRegistered(owner);
             foreach (var f in fields)
-                if (f.GetCustomAttribute<ProcessWideAttribute>() == null && !IsProcessWideEvent(type, f))
-                    missing.Add($"{type.FullName}.{f.Name}");
+            {
+                string name = $"{type.FullName}.{f.Name}";
+                bool threadBound = f.IsDefined(typeof(ThreadStaticAttribute));
+                bool shared = Marked<ProcessWideAttribute>(type, f);
+                if (f.IsInitOnly)
+                {
+                    if (threadBound) missing.Add(name + ": read-only and thread-bound (its value exists on the first thread only)");
+                    else if (IsCollection(f.FieldType) && !shared) missing.Add(name + ": a collection every thread shares, not marked [ProcessWide]");
+                }
+                else if (threadBound)
+                {
+                    if (!registered && !Marked<KeptAcrossRunsAttribute>(type, f)) missing.Add(name + ": thread-bound, but neither reset by RunState nor marked [KeptAcrossRuns]");
+                }
+                else if (!shared) missing.Add(name + ": shared by every thread; make it [ThreadStatic] (reset or [KeptAcrossRuns]) or say why sharing is safe ([ProcessWide])");
+            }
         }
-        Assert.True(missing.Count == 0,
-            "mutable statics neither reset by RunState nor marked [ProcessWide]:\n  " + string.Join("\n  ", missing));
+        Assert.True(missing.Count == 0, "statics not safe with engines on several threads:\n  " + string.Join("\n  ", missing));
+    }
+
+    [Fact]
+    public void Engines_on_two_threads_keep_their_run_state_and_console_lines_apart()
+    {
+        using var started = new Barrier(2);
+        string? otherFailure = null;
+        var other = new Thread(() =>
+        {
+            try
+            {
+                using var w = new TestWorld();
+                started.SignalAndWait();
+                started.SignalAndWait();
+                // The first thread has moved its values and written its line by now.
+                Assert.Same(w.Engine, Engine.Current);
+                Assert.Equal((1, 1), (Constant.CurrEP, Constant.CurrLevel));
+                Assert.False(AlertComponent.hidePlayer);
+                Assert.Equal(w.DataDir, DataDirectory.Resolve());
+                Assert.DoesNotContain(w.Lines, l => l.Contains("from the first thread", StringComparison.Ordinal));
+                Assert.DoesNotContain("warning: from the first thread", GameConsole.Recent);
+                GameRandom.Reseed(99);
+                started.SignalAndWait();
+            }
+            catch (Exception e) { otherFailure = e.ToString(); started.RemoveParticipant(); }
+        });
+        other.Start();
+        using (var w = new TestWorld())
+        {
+            started.SignalAndWait();
+            GameRandom.Reseed(7);
+            uint expected = GameRandom.NextUInt();
+            GameRandom.Reseed(7);
+            Constant.CurrEP = 3;
+            Constant.CurrLevel = 5;
+            AlertComponent.hidePlayer = true;
+            w.AllowConsole("from the first thread");
+            GameConsole.Warn("from the first thread");
+            started.SignalAndWait();
+            started.SignalAndWait();
+            // The other thread reseeded its own source, not this one's.
+            Assert.Equal(expected, GameRandom.NextUInt());
+            Assert.Same(w.Engine, Engine.Current);
+            Assert.Equal((3, 5), (Constant.CurrEP, Constant.CurrLevel));
+            Assert.True(w.Logged("warning: from the first thread"));
+        }
+        other.Join();
+        Assert.Null(otherFailure);
     }
 
     [Fact]
@@ -98,7 +160,13 @@ public class RunStateTests
         type.IsDefined(typeof(CompilerGeneratedAttribute)) || f.IsDefined(typeof(CompilerGeneratedAttribute)) && f.Name.Contains("Cache", StringComparison.Ordinal)
         || type.Name.Contains("<", StringComparison.Ordinal);
 
-    // A field-like event's backing field carries the event's name; the attribute sits on the event.
-    private static bool IsProcessWideEvent(Type type, FieldInfo f) =>
-        type.GetEvent(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetCustomAttribute<ProcessWideAttribute>() != null;
+    // A field-like event's backing field carries the event's name; the attribute may sit on the event.
+    private static bool Marked<TMark>(Type type, FieldInfo f) where TMark : Attribute =>
+        f.IsDefined(typeof(TMark))
+        || type.GetEvent(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.IsDefined(typeof(TMark)) == true;
+
+    // Arrays in read-only statics are tables the code only reads; lists, sets and maps are where
+    // shared state hides.
+    private static bool IsCollection(Type t) =>
+        !t.IsArray && t != typeof(string) && typeof(System.Collections.IEnumerable).IsAssignableFrom(t);
 }

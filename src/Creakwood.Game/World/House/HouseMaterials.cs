@@ -8,7 +8,10 @@ namespace Creakwood.Game.World.House;
 /// </summary>
 public static class HouseMaterials
 {
+    // Shared by every engine of the process, so the look of a material is made once; locked.
+    [ProcessWide("made-once materials, locked")]
     private static readonly Dictionary<(string, Color), Material> cache = new();
+    [ProcessWide("made-once materials, locked")]
     private static readonly Dictionary<string, Material> plain = new(StringComparer.Ordinal);
 
     /// <summary>Textures repeat about once a metre or two; grass and stone a little larger.</summary>
@@ -27,10 +30,13 @@ public static class HouseMaterials
     public static Material Textured(string texture, Color tint)
     {
         var key = (texture.ToLowerInvariant(), tint);
-        if (cache.TryGetValue(key, out var m)) return m;
-        m = new Material(tint == Color.White ? key.Item1 : $"{key.Item1}-{tint.R}-{tint.G}-{tint.B}", tint, TextureSynth.Get(key.Item1), TilesFor(key.Item1));
-        cache[key] = m;
-        return m;
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var m)) return m;
+            m = new Material(tint == Color.White ? key.Item1 : $"{key.Item1}-{tint.R}-{tint.G}-{tint.B}", tint, TextureSynth.Get(key.Item1), TilesFor(key.Item1));
+            cache[key] = m;
+            return m;
+        }
     }
 
     public static Material Textured(string texture) => Textured(texture, Color.White);
@@ -38,10 +44,13 @@ public static class HouseMaterials
     /// <summary>An untextured colour, optionally glowing (flames, window panes).</summary>
     public static Material Plain(string name, Color color, Color? emission = null, bool unlit = false)
     {
-        if (plain.TryGetValue(name, out var m)) return m;
-        m = new Material(name, color) { Emission = emission ?? Color.Black, Unlit = unlit };
-        plain[name] = m;
-        return m;
+        lock (plain)
+        {
+            if (plain.TryGetValue(name, out var m)) return m;
+            m = new Material(name, color) { Emission = emission ?? Color.Black, Unlit = unlit };
+            plain[name] = m;
+            return m;
+        }
     }
 
     public static Material Flame => Plain("flame", new Color(255, 200, 110), new Color(255, 170, 80), unlit: true);

@@ -13,7 +13,7 @@ public class LabEntrance : Behaviour
     private bool entered;
 
     /// <summary>The laboratory about to load carries on the night begun in the house; the laboratory's spawner takes it.</summary>
-    public static bool nightGoesOn = false;
+    [ThreadStatic] public static bool nightGoesOn;
 
     static LabEntrance() => RunState.Register(typeof(LabEntrance), () => nightGoesOn = false);
 

@@ -22,7 +22,7 @@ public class LabObjects : Behaviour
     private int pos1, pos2, pos3;
 
     /// <summary>The laboratory pop-up has been shown during this run.</summary>
-    public static bool oneCheck = false;
+    [ThreadStatic] public static bool oneCheck;
 
     static LabObjects() => RunState.Register(typeof(LabObjects), () => oneCheck = false);
 

@@ -20,6 +20,7 @@ public static class LabPlanReader
     /// <summary>The house's own extra objects (switches, graves), written in the same entries.</summary>
     public static string HouseObjectsPath => Path.Combine(AppContext.BaseDirectory, "Content", "house", "objects.plan");
 
+    [ProcessWide("filled once, only read")]
     private static readonly Dictionary<string, LabPlan.PieceKind> Keywords = new(StringComparer.OrdinalIgnoreCase)
     {
         ["lamp"] = LabPlan.PieceKind.Lamp,
