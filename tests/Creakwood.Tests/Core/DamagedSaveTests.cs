@@ -110,11 +110,20 @@ public class DamagedSaveTests
         finally { live.Kill(); }
     }
 
-    /// <summary>The store opened on another thread; null when it did not come back within five seconds.</summary>
-    private static KeyValueStore? OpenWithin(string path)
+    /// <summary>
+    /// The store opened on another thread; null when it did not come back within five seconds. The
+    /// console belongs to the thread that writes, so that thread hands its lines to the world's.
+    /// </summary>
+    private static KeyValueStore? OpenWithin(TestWorld w, string path)
     {
         KeyValueStore? store = null;
-        var t = new Thread(() => store = new KeyValueStore(path)) { IsBackground = true };
+        var t = new Thread(() =>
+        {
+            DataDirectory.Override = w.DataDir;
+            GameConsole.WriteToStdout = false;
+            GameConsole.LineWritten += l => { lock (w.Lines) w.Lines.Add(l); };
+            store = new KeyValueStore(path);
+        }) { IsBackground = true };
         t.Start();
         return t.Join(5000) ? store : null;
     }
@@ -127,7 +136,7 @@ public class DamagedSaveTests
         w.AllowConsole("prefs.json cannot be read").AllowConsole("prefs.json is corrupt");
         // A FIFO would block the open until someone writes to it: the store must not open it at all.
         using (var mkfifo = Process.Start("mkfifo", Prefs(w))!) mkfifo.WaitForExit();
-        var opened = OpenWithin(Prefs(w));
+        var opened = OpenWithin(w, Prefs(w));
         Assert.True(opened != null, "the store opened a FIFO and hung");
         Assert.Equal(1, opened!.GetInt("Level1", 1));
         Assert.Single(w.Lines, l => l.StartsWith("warning:") && l.Contains("not a regular file"));
@@ -135,7 +144,7 @@ public class DamagedSaveTests
         File.Delete(Prefs(w));
         File.CreateSymbolicLink(Prefs(w), "/dev/zero");
         w.Lines.Clear();
-        Assert.True(OpenWithin(Prefs(w)) != null, "the store read /dev/zero");
+        Assert.True(OpenWithin(w, Prefs(w)) != null, "the store read /dev/zero");
         Assert.Single(w.Lines, l => l.StartsWith("warning:") && l.Contains("not a regular file"));
 
         File.Delete(Prefs(w));
