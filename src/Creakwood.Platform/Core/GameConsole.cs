@@ -59,29 +59,27 @@ public static class GameConsole
 
     private static void Write(string line, Level level)
     {
+        var recent = RecentLines;
+        if (recent.Count >= RecentLimit) recent.RemoveRange(0, RecentLimit / 4);
+        recent.Add(line);
+        if (WriteToStdout)
         {
-            var recent = RecentLines;
-            if (recent.Count >= RecentLimit) recent.RemoveRange(0, RecentLimit / 4);
-            recent.Add(line);
-            if (WriteToStdout)
+            if (level == Level.Problem) Console.Error.WriteLine(line);
+            else if (level == Level.Report || Verbose) Console.Out.WriteLine(line);
+        }
+        if (_log == null && !_logFailed) OpenLog();
+        if (_log != null)
+        {
+            try { _log.WriteLine(line); }
+            catch (IOException e)
             {
-                if (level == Level.Problem) Console.Error.WriteLine(line);
-                else if (level == Level.Report || Verbose) Console.Out.WriteLine(line);
-            }
-            if (_log == null && !_logFailed) OpenLog();
-            if (_log != null)
-            {
-                try { _log.WriteLine(line); }
-                catch (IOException e)
+                // A full disk or a lost mount: say so once, and open the file again for the next line.
+                try { _log.Dispose(); } catch (IOException) { }
+                _log = null;
+                if (!_writeFailureSaid)
                 {
-                    // A full disk or a lost mount: say so once, and open the file again for the next line.
-                    try { _log.Dispose(); } catch (IOException) { }
-                    _log = null;
-                    if (!_writeFailureSaid)
-                    {
-                        _writeFailureSaid = true;
-                        if (WriteToStdout) Console.Error.WriteLine($"warning: a line could not be written to {LogFileName} ({e.Message}); logging goes on");
-                    }
+                    _writeFailureSaid = true;
+                    if (WriteToStdout) Console.Error.WriteLine($"warning: a line could not be written to {LogFileName} ({e.Message}); logging goes on");
                 }
             }
         }
@@ -117,12 +115,10 @@ public static class GameConsole
     /// <summary>Closes the log file; the next line opens it again in the (possibly new) data directory.</summary>
     public static void ResetLog()
     {
-        {
-            try { _log?.Dispose(); } catch (IOException) { }
-            _log = null;
-            _logFailed = false;
-            _logOpenedOnce = false;
-            _writeFailureSaid = false;
-        }
+        try { _log?.Dispose(); } catch (IOException) { }
+        _log = null;
+        _logFailed = false;
+        _logOpenedOnce = false;
+        _writeFailureSaid = false;
     }
 }
