@@ -21,7 +21,7 @@ public class MainMenu : Behaviour
     public SceneObject? adShowingCounter;
     public Text? descriptionText;
     public Text? adShowingCounterText;
-    public static bool isInterShown = false;
+    [ThreadStatic] public static bool isInterShown;
 
     static MainMenu() => RunState.Register(typeof(MainMenu), () => isInterShown = false);
     public Text? versionTxt;

@@ -29,6 +29,7 @@ public static class MenuScene
     }
 
     /// <summary>The menu that was built last.</summary>
+    [field: ThreadStatic]
     public static Refs? Last { get; private set; }
 
     static MenuScene() => RunState.Register(typeof(MenuScene), () => Last = null);

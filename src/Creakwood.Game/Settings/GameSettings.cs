@@ -42,9 +42,9 @@ public sealed class GameSettings
     private readonly string? _path;
     private bool _writeWarned;
 
-    [ProcessWide("the player's settings outlive runs; they are read again when the data directory changes")]
+    [ThreadStatic, KeptAcrossRuns("the player's settings outlive runs; they are read again when the data directory changes")]
     private static GameSettings? _shared;
-    [ProcessWide("the data directory the shared settings were read from")]
+    [ThreadStatic, KeptAcrossRuns("the data directory the shared settings were read from")]
     private static string? _sharedOverride;
 
     /// <summary>

@@ -1,8 +1,11 @@
+using Creakwood.Platform;
+
 namespace Creakwood.Game.Settings;
 
 /// <summary>The keyboard keys a control may be bound to, by the names the desktop's keyboard uses.</summary>
 public static class KeyNames
 {
+    [ProcessWide("filled once, only read")]
     private static readonly HashSet<string> Known = Build();
 
     private static HashSet<string> Build()

@@ -1,7 +1,7 @@
 namespace Creakwood.Platform;
 
 /// <summary>
-/// Marks a static that every thread of the process shares on purpose: it is never changed after it
+/// Marks a read-only static whose object every thread of the process shares on purpose: it is never changed after it
 /// is made, or it is a cache that locks around every use. Run state is not: each engine's thread has
 /// its own (<see cref="ThreadStaticAttribute"/>, reset by <see cref="RunState"/> or marked
 /// <see cref="KeptAcrossRunsAttribute"/>).

@@ -16,8 +16,8 @@ public class RunStateTests
     /// <summary>
     /// Every static of the engine and the game is safe with engines on several threads: a mutable
     /// one belongs to its thread ([ThreadStatic]) and is reset at engine start (its type registered
-    /// with <see cref="RunState"/>) or marked as kept across runs; one shared by every thread says
-    /// why that is safe ([ProcessWide]). A collection held in a read-only static is mutable too. A
+    /// with <see cref="RunState"/>) or marked as kept across runs. A read-only static shared by every
+    /// thread that holds a collection says why sharing it is safe ([ProcessWide]). A
     /// new static that fits none of these fails here, naming the field.
     /// </summary>
     [Fact]
@@ -53,7 +53,8 @@ public class RunStateTests
                 {
                     if (!registered && !Marked<KeptAcrossRunsAttribute>(type, f)) missing.Add(name + ": thread-bound, but neither reset by RunState nor marked [KeptAcrossRuns]");
                 }
-                else if (!shared) missing.Add(name + ": shared by every thread; make it [ThreadStatic] (reset or [KeptAcrossRuns]) or say why sharing is safe ([ProcessWide])");
+                else missing.Add(name + ": shared by every thread; make it [ThreadStatic] (reset or [KeptAcrossRuns])"
+                                 + (shared ? " ([ProcessWide] is for a read-only static holding something immutable or locked)" : ""));
             }
         }
         Assert.True(missing.Count == 0, "statics not safe with engines on several threads:\n  " + string.Join("\n  ", missing));
