@@ -47,8 +47,8 @@ public static class DoorRig
         box.Size = new Vector3(d.Size.X + 0.5f, 2.6f, ReachDepth);
         box.Center = new Vector3(0f, 1.3f, 0f);
         for (int i = 0; i < d.EnemySwings.Count; i++) d.EnemySwings[i].Enabled = false;
-        d.Pivot.AddComponent<CallbackDoor>();
-        d.Pivot2?.AddComponent<CallbackDoor>();
+        d.Pivot.AddComponent(new CallbackDoor { leaf = d.Leaf.GetComponent<Collider>() });
+        d.Pivot2?.AddComponent(new CallbackDoor { leaf = d.Leaf2?.GetComponent<Collider>() });
         // The leaf that opens toward negative yaw turns first in the door's own terms.
         return d.Door.AddComponent(new OpenDoor { leftDoor = d.Pivot2, RightDoor = d.Pivot, doorValue = d.StartsOpen ? 1 : 0 });
     }
@@ -59,7 +59,7 @@ public static class DoorRig
         box.IsTrigger = true;
         box.Size = new Vector3(d.Size.X + 0.5f, 2.6f, ReachDepth);
         box.Center = new Vector3(0f, 1.3f, 0f);
-        d.Pivot.AddComponent<CallbackDoor>();
+        d.Pivot.AddComponent(new CallbackDoor { leaf = d.Leaf.GetComponent<Collider>() });
         return d.Door.AddComponent(new DoorManual
         {
             doorPivot = d.Pivot,

@@ -36,7 +36,17 @@ public static class InteractionHud
         canvas.SetActive(false);
         ctx.CollectCanvas = canvas;
         ctx.CollectButton = take.SceneObject;
+        ctx.Hud?.AddComponent(new InteractionButtons { button = b.SceneObject, canvas = canvas, canvasButton = take.SceneObject });
     }
 
     private static void Nothing() { }
+}
+
+/// <summary>
+/// The HUD's shared interaction buttons, handed over by the builder: pickups made later (a level's
+/// keys and secrets) take them from here rather than looking them up by name.
+/// </summary>
+public sealed class InteractionButtons : Behaviour
+{
+    public SceneObject? button, canvas, canvasButton;
 }

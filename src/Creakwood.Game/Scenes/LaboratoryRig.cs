@@ -22,7 +22,7 @@ public static class LaboratoryRig
     {
         var lab = ctx.Lab;
         if (lab == null) return;
-        var (button, canvas, canvasButton) = PickupRig.HudButtons();
+        var (button, canvas, canvasButton) = (ctx.InteractionButton, ctx.CollectCanvas, ctx.CollectButton);
 
         // The cards lie hidden until the laboratory is entered: they have their sound manager from the start.
         foreach (var card in lab.Cards)

@@ -14,14 +14,11 @@ public static class PickupRig
     /// <summary>Reach of a pick-up's volume: a step or so round it, from the floor to above the player's eyes.</summary>
     public static readonly Vector3 ReachVolume = new(2.4f, 3.2f, 2.4f);
 
-    /// <summary>The shared buttons of the HUD, found by name (pick-ups are laid after the HUD is built).</summary>
+    /// <summary>The shared buttons the HUD builder handed to the HUD (pick-ups are laid after the HUD is built).</summary>
     public static (SceneObject? button, SceneObject? canvas, SceneObject? canvasButton) HudButtons()
     {
-        var hud = SceneObject.FindWithTag(Constant.TAG.HUD);
-        var t = hud?.Transform;
-        return (t?.FindDeep(InteractionHud.InteractionButtonName)?.SceneObject,
-                t?.FindDeep(InteractionHud.CollectCanvasName)?.SceneObject,
-                t?.FindDeep(InteractionHud.CollectButtonName)?.SceneObject);
+        var shared = SceneObject.FindWithTag(Constant.TAG.HUD)?.GetComponent<InteractionButtons>();
+        return (shared?.button, shared?.canvas, shared?.canvasButton);
     }
 
     /// <summary>A key lying at <paramref name="at"/> (its lowest point), giving key id <paramref name="id"/>.</summary>

@@ -57,12 +57,6 @@ public partial class PlayerController : Behaviour
     public override void Awake()
     {
         body = GetComponent<CharacterController>();
-        cocoon ??= Transform.Find("Cocoon");
-        if (mainCamera == null)
-        {
-            var cam = Transform.FindDeep("MainCamera");
-            mainCamera = cam?.SceneObject;
-        }
         lookTarget ??= mainCamera?.Transform.Parent;
         cameraAnimator = mainCamera?.GetComponent<Animator>();
         if (body == null) GameConsole.Warn($"PlayerController on {SceneObject.Name}: no CharacterController; the player cannot walk");

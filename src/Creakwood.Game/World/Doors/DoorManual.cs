@@ -21,7 +21,7 @@ public class DoorManual : Behaviour, IDoorState
     private HUD? mHud;
     public bool isOpen;
     public SceneObject? doorPivot;
-    /// <summary>The leaf's solid collider, off while the door stands open; the builder may set it, else the first child's.</summary>
+    /// <summary>The leaf's solid collider, off while the door stands open; the builder sets it.</summary>
     public Collider? doorCollider;
     private SoundManager? soundObject;
     public bool key;
@@ -34,8 +34,6 @@ public class DoorManual : Behaviour, IDoorState
     {
         mHud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
         soundObject = FindObjectOfType<SoundManager>();
-        if (doorCollider == null && Transform.ChildCount > 0)
-            doorCollider = Transform.GetChild(0).SceneObject.GetComponent<Collider>();
         if (doorCollider != null) doorCollider.Enabled = true;
         if (doorPivot == null) GameConsole.Warn($"DoorManual on {Name}: no door leaf to swing");
     }
