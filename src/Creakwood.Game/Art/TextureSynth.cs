@@ -14,7 +14,7 @@ public static class TextureSynth
     private const int S = 256;
 
     private static readonly string[] names =
-        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete", "labtile"];
+        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete", "labtile", "slate"];
 
     private static readonly ArtCache<ImageData> cache = new(Build, () => Missing(), "no texture named \"{0}\"; using the missing checker");
 
@@ -39,6 +39,7 @@ public static class TextureSynth
         "brick" => Brick(),
         "concrete" => Concrete(),
         "labtile" => LabTile(),
+        "slate" => Slate(),
         _ => null,
     };
 
@@ -397,6 +398,31 @@ public static class TextureSynth
             float jag = (Fbm(u, v, 32, 32, 2, seed + 5) - 0.5f) * 2.5f;
             var m = Vector3.Lerp(mortar, moss, Smoothstep(0.55f, 0.7f, Fbm(u, v, 5, 5, 3, seed + 6))) * (0.8f + 0.4f * Hash01(x, y, seed + 7)) * (1f - 0.4f * soot);
             return Vector3.Lerp(m, c, Smoothstep(1.5f, 3f, edge + jag));
+        });
+    }
+
+    /// <summary>Roof slates: overlapping courses of split grey-blue slate, each one its own shade, the lower edge of each course in shadow, lichen here and there.</summary>
+    public static ImageData Slate()
+    {
+        const uint seed = 0x51A7Eu;
+        const int rowH = 32, slateW = 32;
+        var slate = Rgb(0.20f, 0.22f, 0.25f);
+        var lichen = Rgb(0.22f, 0.24f, 0.12f);
+        return Paint("slate", (x, y, u, v) =>
+        {
+            int row = y / rowH;
+            float ly = (y + 0.5f) % rowH;
+            float lx = Mod(x + 0.5f - (row % 2) * (slateW / 2f), S);
+            int b = (int)(lx / slateW);
+            float bx = lx % slateW;
+            float side = MathF.Min(bx, slateW - bx);
+            var c = slate * (0.75f + 0.5f * Hash01(row, b, seed)) * (0.85f + 0.3f * Fbm(u, v, 16, 16, 3, seed + 1));
+            // Each course overlaps the one below: light at its top, a shadow line along its bottom edge.
+            c *= 0.7f + 0.45f * Smoothstep(0f, rowH, ly) * (1f - Smoothstep(rowH - 5f, rowH - 1f, ly));
+            c = Vector3.Lerp(c, lichen, 0.7f * Smoothstep(0.62f, 0.78f, Fbm(u, v, 6, 6, 4, seed + 2)));
+            // The dark gaps between slates.
+            float edge = MathF.Min(side, MathF.Min(ly, rowH - ly));
+            return Vector3.Lerp(slate * 0.25f, c, Smoothstep(0.5f, 2.5f, edge));
         });
     }
 

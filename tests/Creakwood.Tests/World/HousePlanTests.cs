@@ -92,6 +92,38 @@ public class HousePlanTests
     }
 
     [Fact]
+    public void The_basement_has_its_own_ceiling_open_only_under_the_stairwell_and_the_house_a_pitched_roof()
+    {
+        using var w = new TestWorld();
+        var markers = new Dictionary<string, Vector3>();
+        var house = new SceneObject("House");
+        HouseConstruction.Build(HousePlan.LoadDefault(), house, markers, new List<DoorInfo>(), new List<HideSpotInfo>());
+        w.Host.RunFrame();
+
+        float Up(Vector3 from) => Creakwood.Platform.Physics.Raycast(from, Vector3.UnitY, out var hit, 10f) ? hit.Point.Y : float.PositiveInfinity;
+        // Cellar, storage and boiler room look up at a ceiling of their own, under the ground floor's boards.
+        foreach (var room in new[] { "Cellar", "Storage", "BoilerRoom", "Basement.Boiler" })
+            Assert.InRange(Up(markers[room] + new Vector3(0f, 1f, 0f)), -0.3f, -0.15f);
+        // At the foot of the stairs the well stays open up to the ground floor's ceiling.
+        Assert.InRange(Up(markers["Basement.Stairs"] + new Vector3(0f, 1f, 0f)), 2.9f, 3.1f);
+
+        var slopes = new List<SceneObject>();
+        var gables = new List<SceneObject>();
+        void Walk(Transform t)
+        {
+            if (t.SceneObject.Name == "RoofSlope") slopes.Add(t.SceneObject);
+            if (t.SceneObject.Name == "Gable") gables.Add(t.SceneObject);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(house.Transform);
+        Assert.Equal(2, slopes.Count);
+        Assert.All(slopes, s => Assert.True(MathF.Abs(s.Transform.EulerAngles.Z) > 20f || MathF.Abs(s.Transform.EulerAngles.X) > 20f, "a slope is pitched"));
+        float top = 0f;
+        foreach (var g in gables) top = MathF.Max(top, g.Transform.Position.Y);
+        Assert.True(top > 6f, $"the gables rise to a ridge well above the eaves (top course at {top})");
+    }
+
+    [Fact]
     public void Doors_hang_their_leaves_on_pivots_and_hiding_spots_sit_inside_their_furniture()
     {
         using var w = new TestWorld();

@@ -53,6 +53,7 @@ public sealed class HouseConstruction
         // Apart from the floors: seen, never walked.
         scenery = new SceneObject("Scenery", root);
         foreach (var s in plan.Storeys) BuildStorey(s);
+        foreach (var s in plan.Storeys) if (s.Roof != null) BuildRoof(s);
         foreach (var (name, target, line) in plan.Aliases)
         {
             if (markers.TryGetValue(target, out var p)) AddMarker(name, p, line);
@@ -115,6 +116,51 @@ public sealed class HouseConstruction
         var m = Textured(r.Ceiling!);
         for (int i = 0; i < pieces.Count; i++)
             Slab(walls, r.Name + ".Ceiling", pieces[i].X0, pieces[i].Z0, pieces[i].X1, pieces[i].Z1, y0, y1, m);
+    }
+
+    /// <summary>
+    /// A gabled roof over the storey's rooms, seen from the yard: two slated slopes meeting at a ridge
+    /// along the long side, overhanging the walls a little, with the gable ends walled up to the ridge.
+    /// </summary>
+    private void BuildRoof(HousePlan.Storey s)
+    {
+        if (s.Rooms.Count == 0) return;
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        foreach (var r in s.Rooms) { x0 = MathF.Min(x0, r.X0); z0 = MathF.Min(z0, r.Z0); x1 = MathF.Max(x1, r.X1); z1 = MathF.Max(z1, r.Z1); }
+        const float pitch = 30f * MathF.PI / 180f, overhang = 0.4f, thick = 0.16f;
+        bool ridgeAlongZ = z1 - z0 >= x1 - x0;
+        float half = (ridgeAlongZ ? x1 - x0 : z1 - z0) * 0.5f, length = ridgeAlongZ ? z1 - z0 : x1 - x0;
+        float cx = (x0 + x1) * 0.5f, cz = (z0 + z1) * 0.5f;
+        float eave = s.FloorY + s.Height + 0.1f, rise = half * MathF.Tan(pitch);
+        var group = new SceneObject(s.Name + ".Roof", scenery);
+        var slates = Textured(s.Roof!);
+        float slope = (half + overhang) / MathF.Cos(pitch);
+        float deg = pitch * 180f / MathF.PI;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // Each slope runs from past the wall down at the eave up to the ridge.
+            float mid = (half + overhang) * 0.5f * side;
+            float y = eave + rise * 0.5f + overhang * 0.5f * MathF.Tan(pitch) * -1f + thick * 0.5f;
+            var centre = ridgeAlongZ ? new Vector3(cx + mid, y, cz) : new Vector3(cx, y, cz + mid);
+            var size = ridgeAlongZ ? new Vector3(slope, thick, length + 2f * overhang) : new Vector3(length + 2f * overhang, thick, slope);
+            var o = Box(group, "RoofSlope", centre, size, slates, solid: false);
+            o.Transform.EulerAngles = ridgeAlongZ ? new Vector3(0f, 0f, -side * deg) : new Vector3(side * deg, 0f, 0f);
+        }
+        // The gable ends: courses of the outside wall, narrowing to the ridge.
+        const int courses = 12;
+        var wall = Textured(s.Exterior);
+        for (int end = 0; end < 2; end++)
+        {
+            float at = ridgeAlongZ ? (end == 0 ? z0 : z1) : (end == 0 ? x0 : x1);
+            for (int k = 0; k < courses; k++)
+            {
+                float h = rise / courses, w = 2f * half * (1f - (k + 0.5f) / courses);
+                float y = eave + h * (k + 0.5f);
+                var centre = ridgeAlongZ ? new Vector3(cx, y, at) : new Vector3(at, y, cz);
+                var size = ridgeAlongZ ? new Vector3(w, h, 0.3f) : new Vector3(0.3f, h, w);
+                Box(group, "Gable", centre, size, wall, solid: false);
+            }
+        }
     }
 
     /// <summary>What is left of a rectangle with another taken out: up to four rectangles.</summary>

@@ -40,6 +40,8 @@ public sealed class HousePlan
         public float FloorY;
         public float Height = 3f;
         public string Exterior = "brick";
+        /// <summary>Texture of a pitched roof over the storey, or null for none.</summary>
+        public string? Roof;
         public List<Room> Rooms { get; } = new();
         public List<Room> Grounds { get; } = new();
         public List<Wall> Walls { get; } = new();

@@ -103,7 +103,7 @@ public static class HousePlanReader
             line.Skip("a storey lower than 2.2 m cannot be walked");
             return null;
         }
-        return new HousePlan.Storey { Name = line[1], FloorY = n[0], Height = n[1], Exterior = Texture(line, "exterior", "brick") ?? "brick" };
+        return new HousePlan.Storey { Name = line[1], FloorY = n[0], Height = n[1], Exterior = Texture(line, "exterior", "brick") ?? "brick", Roof = Texture(line, "roof", null) };
     }
 
     private static void ReadRoom(ContentLine line, List<HousePlan.Room> into, bool outdoor)
