@@ -17,6 +17,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     /// <summary>Episode and night of <c>--level E-N</c>; null when not asked for.</summary>
     public (int Episode, int Night)? Level { get; private set; }
+    /// <summary>The player bot plays the night by its walkthrough, then the run ends.</summary>
+    public bool Autoplay { get; private set; }
     public string? Screenshot { get; private set; }
     public string? StateJson { get; private set; }
     public string? Record { get; private set; }
@@ -42,6 +44,7 @@ public sealed class CommandLine
         "  --seed N            seed of the run's random numbers (default: from the clock)\n" +
         "  --scene NAME        start in scene NAME instead of \"Splash\"\n" +
         "  --level E-N         start episode E, night N (any night in the lists, whatever the save says)\n" +
+        "  --autoplay          the player bot plays the night of --level by its walkthrough, then exits (0 when won)\n" +
         "  --screenshot PATH   save the window as a PNG at the end of the run\n" +
         "  --state-json PATH   write a summary of the game's state at exit\n" +
         "  --record FILE       record every frame's input and step to FILE\n" +
@@ -114,6 +117,7 @@ public sealed class CommandLine
                     }
                     c.Level = en;
                     break;
+                case "--autoplay": c.Autoplay = true; break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, ref error)) return false;
                     c.Screenshot = shot;
@@ -159,6 +163,8 @@ public sealed class CommandLine
         if (c.Replay != null && c.Record != null && SamePath(c.Replay, c.Record)) { error = "--record would overwrite the file being replayed"; return false; }
         if (c.Replay != null && c.Level != null) { error = "--replay takes its level from the recording; leave out --level"; return false; }
         if (c.Scene != null && c.Level != null) { error = "--level starts the night's own scene; leave out --scene"; return false; }
+        if (c.Autoplay && c.Level == null) { error = "--autoplay needs --level E-N to know which night to play"; return false; }
+        if (c.Autoplay && c.Replay != null) { error = "--replay plays the recorded input; leave out --autoplay"; return false; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; leave out --headless"; return false; }
         return true;
     }

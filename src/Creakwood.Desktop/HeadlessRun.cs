@@ -10,9 +10,11 @@ internal static class HeadlessRun
         var early = RunSetup.Prepare(cl, out var replay, out int seed);
         if (early != null) return early.Value;
         if (!RunSetup.TryLevel(cl, replay, out var level)) return Program.ExitBadInput;
+        if (!RunSetup.TryBot(cl, level, out var bot)) return Program.ExitBadInput;
 
         using var host = new HeadlessHost(1f / 60f);
         var runner = host.Runner;
+        if (bot != null) host.InputSource = _ => bot.Next();
         string scene = RunSetup.StartScene(host.Engine, cl, replay, level);
         runner.Replay = replay;
         runner.Recording = cl.Record != null ? new InputRecording(seed, scene, cl.Frames ?? 4096) : null;
@@ -27,6 +29,7 @@ internal static class HeadlessRun
         }
 
         if (stats != null) GameConsole.Report(stats.Report());
-        return RunSetup.WriteOutputs(cl, runner.Recording) ? Program.ExitOk : Program.ExitFailure;
+        if (!RunSetup.WriteOutputs(cl, runner.Recording)) return Program.ExitFailure;
+        return bot != null ? RunSetup.BotExit(bot, level, runner.FramesRun) : Program.ExitOk;
     }
 }

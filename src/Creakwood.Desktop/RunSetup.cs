@@ -63,6 +63,29 @@ internal static class RunSetup
         return true;
     }
 
+    /// <summary>The bot of --autoplay, with its night's walkthrough; false (said in one line) when the walkthrough cannot be read.</summary>
+    public static bool TryBot(CommandLine cl, (int Episode, int Night)? level, out Creakwood.Game.Bot.PlayerBot? bot)
+    {
+        bot = null;
+        if (!cl.Autoplay || level is not { } l) return true;
+        var walk = Creakwood.Game.Bot.Walkthrough.Load(l.Episode, l.Night, out var error);
+        if (walk == null)
+        {
+            GameConsole.Error(error);
+            return false;
+        }
+        bot = new Creakwood.Game.Bot.PlayerBot(walk) { QuitAtEnd = true };
+        return true;
+    }
+
+    /// <summary>The exit of an autoplay run: 0 when the night was won; a run cut short says so.</summary>
+    public static int BotExit(Creakwood.Game.Bot.PlayerBot bot, (int Episode, int Night)? level, int frames)
+    {
+        if (bot.Result == null)
+            GameConsole.Warn($"level {level?.Episode}-{level?.Night}: not won: the run stopped after {frames} frames, before the night ended");
+        return bot.Won ? Program.ExitOk : Program.ExitFailure;
+    }
+
     /// <summary>Registers the game's scenes and loads the first one; an unknown name falls back to "Splash".</summary>
     public static string StartScene(Engine engine, CommandLine cl, InputRecording? replay, (int Episode, int Night)? level = null)
     {

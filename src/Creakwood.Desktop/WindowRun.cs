@@ -86,6 +86,7 @@ internal sealed class WindowRun : IFrameRenderer
         var early = RunSetup.Prepare(_cl, out var replay, out int seed);
         if (early != null) return early.Value;
         if (!RunSetup.TryLevel(_cl, replay, out var level)) return Program.ExitBadInput;
+        if (!RunSetup.TryBot(_cl, level, out var bot)) return Program.ExitBadInput;
         if (DisplayProblem() is { } why)
         {
             GameConsole.Error($"{NoDisplayError}: {why}");
@@ -131,7 +132,8 @@ internal sealed class WindowRun : IFrameRenderer
             _height = Raylib.GetScreenHeight();
             _engine.Ui.SetWindowSize(_width, _height);
             _engine.OpenUrlHook = OpenUrl;
-            _runner = new FrameRunner(_engine, SampleInput, _ui.Immediate, this);
+            // With --autoplay the bot's frames stand in for the keyboard and mouse; the window only shows them.
+            _runner = new FrameRunner(_engine, dt => bot != null ? bot.Next() : SampleInput(dt), _ui.Immediate, this);
             if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
             string scene = RunSetup.StartScene(_engine, _cl, replay, level);
             _runner.Replay = replay;
@@ -144,6 +146,7 @@ internal sealed class WindowRun : IFrameRenderer
                 GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
             if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
                 exit = Program.ExitFailure;
+            else if (bot != null) exit = RunSetup.BotExit(bot, level, _runner.FramesRun);
         }
         finally
         {

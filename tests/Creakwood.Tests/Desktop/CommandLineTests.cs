@@ -32,7 +32,8 @@ public class CommandLineTests
         [new[] { "--ads", "none" }, (Action<CommandLine>)(c => Assert.Equal(0, c.AdsFill))],
         [new[] { "--ads", "40%" }, (Action<CommandLine>)(c => Assert.Equal(40, c.AdsFill))],
         [new[] { "--ads", "fill" }, (Action<CommandLine>)(c => Assert.Equal(100, c.AdsFill))],
-        [new[] { "--level", "2-8" }, (Action<CommandLine>)(c => Assert.Equal((2, 8), c.Level))],
+        [new[] { "--level", "2-8" }, (Action<CommandLine>)(c => { Assert.Equal((2, 8), c.Level); Assert.False(c.Autoplay); })],
+        [new[] { "--level", "1-4", "--autoplay", "--record", "a.rec" }, (Action<CommandLine>)(c => { Assert.Equal((1, 4), c.Level); Assert.True(c.Autoplay); })],
         [new[] { "--check-image", "shot.png" }, (Action<CommandLine>)(c => Assert.Equal("shot.png", c.CheckImage))],
     ];
 
@@ -70,6 +71,8 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "a-2" }, "--level needs EPISODE-NIGHT")]
     [InlineData(new[] { "--level", "1-2", "--scene", "Menu" }, "leave out --scene")]
     [InlineData(new[] { "--replay", "a.rec", "--level", "1-2" }, "takes its level from the recording")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs --level")]
+    [InlineData(new[] { "--replay", "a.rec", "--autoplay" }, "--autoplay needs --level")]
     public void Bad_arguments_give_one_clear_reason(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -173,6 +173,41 @@ public class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_wins_a_night_and_its_recording_replays_to_the_same_end()
+    {
+        var r = GameProcess.Run(["--headless", "--level", "1-2", "--autoplay", "--seed", "7", "--data-dir", P("data1"),
+            "--record", P("bot.rec"), "--state-json", P("bot.json")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        Assert.Single(Lines(r.Stdout), l => Regex.IsMatch(l, @"^level 1-2: won in \d+\.\d s$"));
+
+        var again = GameProcess.Run(["--headless", "--replay", P("bot.rec"), "--data-dir", P("data2"), "--state-json", P("again.json")]);
+        Assert.True(again.ExitCode == 0, again.All);
+        var a = JsonNode.Parse(File.ReadAllText(P("bot.json")))!.AsObject();
+        var b = JsonNode.Parse(File.ReadAllText(P("again.json")))!.AsObject();
+        Assert.Equal(a.ToJsonString(), b.ToJsonString());
+        Assert.Equal(2, (int)b["constants"]!["CurrLevel"]!);
+    }
+
+    [Fact]
+    public void A_night_without_a_walkthrough_is_one_line_and_exit_2()
+    {
+        // A copy of the game whose walkthrough file for episode 2 is damaged.
+        var copy = P("game");
+        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        File.WriteAllText(Path.Combine(copy, "Content", "levels", "walkthroughs", "episode2.json"), "{ \"nights\": [ ");
+        var r = GameProcess.Run([Path.Combine(copy, "Creakwood.dll"), "--headless", "--level", "2-3", "--autoplay", "--data-dir", P("data")],
+            psi => psi.ArgumentList.RemoveAt(0));
+        Assert.Equal(2, r.ExitCode);
+        var error = Assert.Single(Lines(r.Stderr));
+        Assert.Contains("walkthrough episode2.json is unreadable", error);
+    }
+
+    [Fact]
     public void Replaying_a_recording_gives_the_same_run()
     {
         // Hand-made input with uneven steps, replayed and re-recorded, then the re-recording replayed.

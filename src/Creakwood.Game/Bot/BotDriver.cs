@@ -1,0 +1,215 @@
+using System.Numerics;
+using Creakwood.Game.Core;
+using Creakwood.Game.Hud;
+using Creakwood.Game.World;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Bot;
+
+/// <summary>
+/// The player bot's hands: each frame it makes the input frame a player would, turning the view with
+/// look deltas and walking with the stick along a route planned on the walkable surface, and pressing
+/// the action key whenever the HUD offers to open, unlock or pick up. Door leaves are not on that
+/// surface, so a shut door stops it until the key opens it, as it would a player. It reads what a
+/// player sees: where he stands and looks, the buttons on show, and the neighbour where he is in view.
+/// </summary>
+public sealed class BotDriver
+{
+    private readonly List<Vector3> _corners = new();
+    private int _corner;
+    private int _actionCooldown;
+    private int _stuckCount;
+    private int _unstick;
+    private int _paused;
+    private Vector3 _target;
+    private bool _planned;
+    private Vector3 _lastPos;
+    private float _lastCheck;
+    private InputFrame _frame;
+
+    public int ActionPresses { get; private set; }
+    /// <summary>Off: the bot only walks, and the caller presses the keys itself.</summary>
+    public bool PressOffered { get; set; } = true;
+    /// <summary>What went wrong on the way, for the report of a run that was not won.</summary>
+    public string Trace { get; private set; } = "";
+
+    private static SceneObject? Body => SceneObject.FindWithTag(Constant.TAG.PLAYER);
+    private static SceneObject? Rig => SceneObject.FindWithTag(Constant.TAG.PLAYER_CAM);
+    private static HUD? Hud => SceneObject.FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
+    private static float Now => Engine.Current.Time.Time;
+
+    public static Vector3 PlayerPosition => Body?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>The player is somewhere the bot can steer.</summary>
+    public static bool HasPlayer => Body != null && Rig != null;
+
+    /// <summary>True while the HUD offers an action that moves the player on.</summary>
+    public static bool Offered()
+    {
+        var h = Hud;
+        if (h == null) return false;
+        return On(h.doorOpenButton) || On(h.pickBtn) || On(h.keyUnlockBtn) || On(h.keyUnlockBtnBasement) || On(h.ReLifeBtn) ||
+               On(h.HUDITems?.Transform.FindDeep("InteractionBtn")?.SceneObject) ||
+               On(h.HUDITems?.Transform.FindDeep("CollectCanvas")?.SceneObject);
+    }
+
+    private static bool On(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    /// <summary>The flat distance to the point, and whether the heights are on one floor.</summary>
+    public static bool Within(Vector3 target, float reach)
+    {
+        var p = PlayerPosition;
+        return new Vector2(target.X - p.X, target.Z - p.Z).Length() < reach && MathF.Abs(target.Y - p.Y) < 1.5f;
+    }
+
+    /// <summary>Starts a new leg towards the point.</summary>
+    public void Head(Vector3 target)
+    {
+        _target = target;
+        _planned = false;
+        _lastPos = PlayerPosition;
+        _lastCheck = Now;
+        _unstick = 0;
+    }
+
+    /// <summary>The leg's point has moved (someone walking): plan to it afresh, without forgetting how stuck the player is.</summary>
+    public void Follow(Vector3 target)
+    {
+        _target = target;
+        _planned = false;
+    }
+
+    /// <summary>Plans the route again from where the player stands, as after a detour.</summary>
+    public void Replan() => _planned = false;
+
+    /// <summary>True when the game holds play (a lesson panel): the frame answers it as a player would, E then Enter.</summary>
+    private bool AnswerHeldPlay(ref InputFrame f)
+    {
+        if (Time.TimeScale != 0f) { _paused = 0; return false; }
+        _paused++;
+        f.Move = Vector2.Zero;
+        f.Set(_paused % 40 < 20 ? Control.Action : Control.Confirm, _paused % 20 < 6);
+        return true;
+    }
+
+    /// <summary>One frame of walking towards the leg's point.</summary>
+    public InputFrame Walk()
+    {
+        var f = Hands();
+        if (AnswerHeldPlay(ref f)) return Keep(f);
+        if (!HasPlayer) return Keep(f);
+        if (!_planned) Plan();
+        var p = PlayerPosition;
+        // Stuck: standing still, or rocking about without getting any nearer the next corner.
+        float toAim = Flat(Aim() - p);
+        if (toAim < _bestToAim - 0.3f) { _bestToAim = toAim; _lastProgress = Now; }
+        bool rocking = Now - _lastProgress > 3f;
+        if (Now - _lastCheck > 1.5f || rocking)
+        {
+            if (Vector3.Distance(p, _lastPos) < 0.25f || rocking)
+            {
+                _bestToAim = float.MaxValue;
+                _lastProgress = Now;
+                Trace += $"stuck at {Short(p)}; ";
+                _stuckCount++;
+                _unstick = 20 + 10 * Math.Min(_stuckCount, 6);
+                Plan();
+            }
+            _lastPos = p;
+            _lastCheck = Now;
+        }
+        Steer(ref f);
+        Act(ref f);
+        return Keep(f);
+    }
+
+    /// <summary>One frame of standing still, still pressing on offered actions.</summary>
+    public InputFrame Stand()
+    {
+        var f = Hands();
+        if (AnswerHeldPlay(ref f)) return Keep(f);
+        Act(ref f);
+        return Keep(f);
+    }
+
+    /// <summary>One frame with a control pressed (held this frame, let go the next).</summary>
+    public InputFrame Tap(Control c)
+    {
+        var f = Hands();
+        f.Set(c, !_frame.IsHeld(c));
+        return Keep(f);
+    }
+
+    /// <summary>Nothing held, nothing moving.</summary>
+    public InputFrame Idle() => Keep(new InputFrame());
+
+    private InputFrame Keep(InputFrame f) => _frame = f;
+
+    /// <summary>The keys carried over from the last frame (the action key is held a few frames), the stick and look let go.</summary>
+    private InputFrame Hands()
+    {
+        var f = new InputFrame();
+        if (_actionCooldown > 17) f.Set(Control.Action, true);
+        return f;
+    }
+
+    private float _bestToAim = float.MaxValue;
+    private float _lastProgress;
+
+    private Vector3 Aim() => _corners.Count > 0 && _corner < _corners.Count - 1 ? _corners[_corner] : _target;
+
+    private void Plan()
+    {
+        _bestToAim = float.MaxValue;
+        _lastProgress = Now;
+        Engine.Current.Navigation.CalculatePath(PlayerPosition, _target, _corners);
+        _corner = _corners.Count > 1 ? 1 : 0;
+        _planned = true;
+    }
+
+    private void Steer(ref InputFrame f)
+    {
+        var p = PlayerPosition;
+        while (_corner < _corners.Count - 1 && Flat(_corners[_corner] - p) < 0.3f) { _corner++; _bestToAim = float.MaxValue; _lastProgress = Now; }
+        var aim = Aim();
+        var to = aim - p;
+        float desired = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        float yaw = Rig!.Transform.EulerAngles.Y;
+        float d = MathUtil.DeltaAngle(yaw, desired);
+        float turn = Math.Clamp(d, -6f, 6f);
+        var pc = Body!.GetComponent<PlayerController>();
+        float perDegree = pc != null && pc.rotationSpeed > 0f ? pc.padUnitsPerSecond / pc.rotationSpeed : 8f;
+        if (_unstick > 0)
+        {
+            // Sidle one way or the other round whatever stands in the way, then back off a step.
+            _unstick--;
+            float side = _stuckCount % 2 == 0 ? 1f : -1f;
+            f.Move = _unstick > 20 ? new Vector2(side, 0.3f) : new Vector2(0f, -1f);
+            return;
+        }
+        // Look travel that turns the view by `turn` degrees this frame.
+        f.Look = new Vector2(turn * perDegree, 0f);
+        f.LookHeld = true;
+        f.Move = new Vector2(0f, MathF.Abs(d) < 35f ? 1f : 0.2f);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static string Short(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
+
+    private void Act(ref InputFrame f)
+    {
+        if (_actionCooldown > 0)
+        {
+            _actionCooldown--;
+            if (_actionCooldown > 17) f.Set(Control.Action, true);
+            return;
+        }
+        if (!PressOffered || !Offered()) return;
+        f.Set(Control.Action, true);
+        ActionPresses++;
+        _actionCooldown = 24;
+    }
+
+    public void Note(string s) => Trace += s;
+}

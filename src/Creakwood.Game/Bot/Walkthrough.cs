@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Creakwood.Game.Flow;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Bot;
+
+/// <summary>
+/// How a night is played, for the player bot: Content/levels/walkthroughs/episodeE.json holds, per
+/// night, the route as a list of steps. A step's target is the name of a thing in the house (a
+/// door, a piece of furniture, a pick-up), or "goal", "entrance" (the level's way back out) or
+/// "neighbour" (where he is seen now).
+/// </summary>
+public sealed class Walkthrough
+{
+    public sealed class Step
+    {
+        /// <summary>Walk there.</summary>
+        public string? go { get; set; }
+        /// <summary>Walk there, opening or unlocking what the HUD offers on the way (it always presses what is offered).</summary>
+        public string? open { get; set; }
+        public string? unlock { get; set; }
+        /// <summary>"all": every pick-up the level lays out, in turn; else the name of one.</summary>
+        public string? pickUp { get; set; }
+        /// <summary>"all": every secret the level hides, in turn.</summary>
+        public string? secrets { get; set; }
+        /// <summary>Walk into the hiding place and stay for <see cref="seconds"/>.</summary>
+        public string? hideAt { get; set; }
+        /// <summary>Stand for this many seconds (with <see cref="hideAt"/>: how long to stay hidden).</summary>
+        public float? wait { get; set; }
+        public float? seconds { get; set; }
+        /// <summary>Press one control, by its name (Hide, Sprint, Radar, Stun, Tap...).</summary>
+        public string? tap { get; set; }
+        /// <summary>How near counts as there, in metres.</summary>
+        public float? reach { get; set; }
+    }
+
+    public sealed class Night
+    {
+        public int night { get; set; }
+        /// <summary>Game seconds after the hand-over by which the night must be won.</summary>
+        public float limit { get; set; } = 240f;
+        public List<Step>? steps { get; set; }
+    }
+
+    public sealed class File
+    {
+        public int episode { get; set; }
+        public List<Night>? nights { get; set; }
+    }
+
+    public int Episode { get; }
+    public int NightNumber { get; }
+    public float Limit { get; }
+    public IReadOnlyList<Step> Steps { get; }
+
+    public Walkthrough(int episode, int night, float limit, IReadOnlyList<Step> steps)
+    {
+        Episode = episode;
+        NightNumber = night;
+        Limit = limit;
+        Steps = steps;
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static string FileFor(int episode) => Path.Combine(LevelCatalog.Folder, "walkthroughs", $"episode{episode}.json");
+
+    /// <summary>The night's walkthrough; null with a one-line reason when the file is missing, unreadable or has no such night.</summary>
+    public static Walkthrough? Load(int episode, int night, out string error) => Load(FileFor(episode), episode, night, out error);
+
+    public static Walkthrough? Load(string path, int episode, int night, out string error)
+    {
+        error = "";
+        string name = Path.GetFileName(path);
+        File? file;
+        try
+        {
+            if (!System.IO.File.Exists(path)) { error = $"walkthrough {name} is missing"; return null; }
+            file = JsonSerializer.Deserialize<File>(System.IO.File.ReadAllText(path), Options);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = $"walkthrough {name} is unreadable ({(ex is JsonException je ? SafeFile.Describe(je) : ex.Message.Split('\n')[0])})";
+            return null;
+        }
+        var entry = file?.nights?.Find(n => n != null && n.night == night);
+        if (entry == null || entry.steps == null || entry.steps.Count == 0)
+        {
+            error = $"walkthrough {name} has no steps for night {night}";
+            return null;
+        }
+        foreach (var s in entry.steps)
+        {
+            if (s.tap != null && !Enum.TryParse<Control>(s.tap, ignoreCase: true, out _))
+            {
+                error = $"walkthrough {name}, night {night}: there is no control '{s.tap}' to tap";
+                return null;
+            }
+            if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null &&
+                s.hideAt == null && s.wait == null && s.tap == null)
+            {
+                error = $"walkthrough {name}, night {night}: a step that does nothing";
+                return null;
+            }
+        }
+        return new Walkthrough(episode, night, entry.limit > 0 ? entry.limit : 240f, entry.steps);
+    }
+}
