@@ -73,7 +73,7 @@ public class Assistant : Behaviour
         Panel?.SetActive(true);
         int ep = Constant.CurrEP;
         if (ep < 1 || ep > 3) return;
-        StartRoutine(showTextTypewriter(AssistantText.For(ep, LevelSpawner.currentLevel) ?? ""));
+        StartRoutine(showTextTypewriter(Instruction(ep)));
     }
 
     public IEnumerator showTextTypewriter(string pInstruction)
@@ -82,8 +82,7 @@ public class Assistant : Behaviour
         instruction.Value = "";
         string text = Constant.CurrEP switch
         {
-            1 => AssistantText.For(1, LevelSpawner.currentLevel) ?? "",
-            2 => AssistantText.For(2, LevelSpawner.currentLevel) ?? "",
+            1 or 2 => Instruction(Constant.CurrEP),
             _ => pInstruction,
         };
         for (int i = 0; i < text.Length; i++)
@@ -132,7 +131,18 @@ public class Assistant : Behaviour
         closeBtn?.SetActive(true);
         int ep = Constant.CurrEP;
         if (instruction != null && ep >= 1 && ep <= 3)
-            instruction.Value = AssistantText.For(ep, LevelSpawner.currentLevel) ?? "";
+            instruction.Value = Instruction(ep);
+    }
+
+    /// <summary>
+    /// The night's line from the episode's instruction table; a night past the table's end shows
+    /// the level's own text from its content file, not an empty panel.
+    /// </summary>
+    public static string Instruction(int episode)
+    {
+        var own = AssistantText.For(episode, LevelSpawner.currentLevel);
+        if (!string.IsNullOrEmpty(own)) return own;
+        return SceneObject.FindComponent<LevelSpawner>()?.currentLevelObject?.LevelDetail ?? "";
     }
 
     public void onCloseTap() => Panel?.SetActive(false);

@@ -86,6 +86,23 @@ public class AssistantTests
         Assert.Equal(hasText, AssistantText.For(episode, level) != null);
     }
 
+    [Theory]
+    [InlineData(2, 8)]
+    [InlineData(3, 6)]
+    [InlineData(3, 8)]
+    public void A_night_past_its_table_shows_the_levels_own_text_not_an_empty_panel(int episode, int level)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var a = Start(w, episode, level);
+        var own = SceneObject.FindComponent<LevelSpawner>()!.currentLevelObject!.LevelDetail;
+        Assert.False(string.IsNullOrWhiteSpace(own));
+        Assert.True(w.Host.RunUntil(() => a.instruction!.Value == own, 60 * 40), $"the panel shows '{a.instruction!.Value}', not '{own}'");
+        a.Skip();
+        w.Host.RunFrames(2);
+        a.ShowAssistant();
+        Assert.Equal(own, a.instruction.Value);
+    }
+
     [Fact]
     public void Typing_shows_the_first_letter_at_once_and_a_letter_every_fiftieth_of_a_second()
     {
