@@ -19,10 +19,10 @@ public static class SoundSynth
         "buttonClick", "FOOTSTEP", "FOOTSTEP2", "FOOTSTEP3", "FOOTSTEP4", "EnemyFootstep", "DOOR_OPEN", "OPEN_DOOR", "CLOSE_DOOR", "CLOSEDOOR_FAST", "SCREAM",
         "HIDE", "UNHIDE", "GRAVESOUND", "CARDCOLLECTION", "DOORLOCK", "RUNNING", "UNLOCKINGWITHKEY", "KeyPickup",
         "Heartbeat", "AmbientDrone", "DetectionSting", "ChaseMusic", "GhostScream", "Whisper", "Creak", "WindHowl",
-        "Crawler", "Thunder", "Flicker", "LeverPull", "TerminalBeep",
+        "Crawler", "Thunder", "Flicker", "LeverPull", "TerminalBeep", "DangerPulse",
     ];
 
-    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl"];
+    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl", "DangerPulse"];
 
     /// <summary>
     /// The bus each sound plays on (everything not named here is an effect): the chase is the music,
@@ -87,6 +87,7 @@ public static class SoundSynth
             "Flicker" => Flicker(),
             "LeverPull" => LeverPull(),
             "TerminalBeep" => TerminalBeep(),
+            "DangerPulse" => DangerPulse(),
             _ => null,
         };
         return samples is null ? null : new AudioClip(key!, samples, R) { Group = GroupOf(key!) };
@@ -563,6 +564,23 @@ public static class SoundSynth
                 float g = 0.4f + 0.6f * Sq(MathF.Sin(MathF.PI * 2f * ph + 0.7f)) + 3f * MathF.Abs(gust.Low(noise[(i * 7) % n]));
                 if (pass == 1) b[i] += w * 0.35f * g;
             }
+        }
+        return Loop(b);
+    }
+
+    /// <summary>He is very close: low tones a semitone apart, throbbing four times a second.</summary>
+    private static float[] DangerPulse()
+    {
+        int n = 2 * R;
+        var b = new float[n];
+        // Whole cycles in 2 s, so the loop joins without a seam.
+        Cycles(b, 110, 0.45f);
+        Cycles(b, 117, 0.35f);
+        Cycles(b, 233, 0.15f);
+        for (int i = 0; i < n; i++)
+        {
+            float throb = 0.35f + 0.65f * Sq(MathF.Sin(MathF.PI * 8f * i / n));
+            b[i] *= throb;
         }
         return Loop(b);
     }

@@ -97,12 +97,24 @@ public partial class HUD : Behaviour
         Constant.LevelWinFailDone = false;
         PrepareAds();
         ApplyDebugSwitch();
+        // The night turns while the level plays: one hour every 5 s, on scaled time.
+        if (dayNightManager != null) StartRoutine(controlDayTime());
+    }
+
+    // Back after the opening cinematic held it hidden: the night's caption comes again, and the
+    // clock, whose routine stopped with the hidden object, runs on.
+    public override void OnEnable()
+    {
+        if (!_started) return;
+        Invoke(nameof(LevelNumber), 1f);
+        if (dayNightManager != null) StartRoutine(controlDayTime());
     }
 
     /// <summary>Shows the caption and fades it in; the fade-out follows 3 s later.</summary>
     public void LevelNumber()
     {
-        if (levelText == null) return;
+        // Held back while the opening cinematic keeps the HUD hidden; it comes when the HUD does.
+        if (levelText == null || !SceneObject.ActiveInHierarchy) return;
         levelText.SceneObject.SetActive(true);
         StartRoutine(FadeTextToFullAlpha(1f, levelText));
         Invoke(nameof(DisableLevelNumber), 3f);
@@ -111,7 +123,7 @@ public partial class HUD : Behaviour
     /// <summary>Fades the caption out; its object stays active, fully transparent.</summary>
     public void DisableLevelNumber()
     {
-        if (levelText == null) return;
+        if (levelText == null || !SceneObject.ActiveInHierarchy) return;
         StartRoutine(FadeTextToZeroAlpha(1f, levelText));
     }
 
@@ -141,7 +153,7 @@ public partial class HUD : Behaviour
         }
     }
 
-    /// <summary>One game hour every 5 s while the time-of-day object is active. Nothing starts it yet.</summary>
+    /// <summary>One game hour every 5 s while the time-of-day object is active.</summary>
     public IEnumerator controlDayTime()
     {
         while (true)

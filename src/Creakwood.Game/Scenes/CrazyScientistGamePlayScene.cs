@@ -19,6 +19,7 @@ public static class CrazyScientistGamePlayScene
         NeighbourRig.Build(ctx);
         DoorRig.Build(ctx);
         LaboratoryRig.Build(ctx);
+        AtmosphereRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);
     }

@@ -36,6 +36,8 @@ public sealed class GamePlayContext
     /// <summary>The radar display.</summary>
     public SceneObject? Radar;
     public SoundManager? Sound;
+    /// <summary>The level spawner's object, once the level half of the scene is built.</summary>
+    public SceneObject? LevelSpawner;
     /// <summary>The HUD's hide button, shown at hiding spots.</summary>
     public SceneObject? HideButton;
     /// <summary>The hide button's picture, which takes the hide or leave glyph.</summary>

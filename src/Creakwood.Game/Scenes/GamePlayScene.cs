@@ -21,7 +21,10 @@ public static class GamePlayScene
         DoorRig.Build(ctx);
         LaboratoryRig.Build(ctx);
         HauntingRig.Build(ctx);
+        AtmosphereRig.Build(ctx);
         LevelSetup.Build(ctx);
+        // The house's night opens with its cinematic; the laboratory's has its own.
+        if (sceneName == Constant.SCENE.GAME_PLAY && ctx.LevelSpawner != null) CinematicRig.Build(ctx, ctx.LevelSpawner);
         AdsSetup.Build(ctx);
         var play = new SceneObject("PlayRules");
         play.AddComponent<Flow.HorrorLevel>();

@@ -15,6 +15,7 @@ public static class LevelSetup
     public static void Build(GamePlayContext ctx)
     {
         var obj = new SceneObject("LevelSpawner");
+        ctx.LevelSpawner = obj;
         // The laboratory has its own levels, whichever episode leads there: the one laid out for it
         // is played, while the episode's level number stays the one shown and saved.
         bool lab = ctx.SceneName == Constant.SCENE.GAME_PLAY_SCIENTIST;

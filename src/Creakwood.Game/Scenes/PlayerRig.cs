@@ -72,8 +72,10 @@ public static class PlayerRig
         var glow = new SceneObject("Glow", camera);
         glow.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(150, 140, 160), Intensity = 0.25f, Range = 3.5f });
 
+        // The yard's wind and the house's drone, each on its own object: the house's volume shows
+        // one and hides the other as the player crosses its doors.
         var ambience = new SceneObject("Ambience", player);
-        // Both play from the first frame, indoors and out, until something swaps them by place.
+        // Both play from the first frame, until the house's volume swaps them by place.
         Loop(new SceneObject(SoundBed.ExteriorAmbience, ambience), "WindHowl", 0.18f);
         Loop(new SceneObject(SoundBed.InteriorAmbience, ambience), "AmbientDrone", 0.35f);
 

@@ -17,17 +17,32 @@ public interface IAudioBackend : IDisposable
     void PlayOneShot(AudioClip clip, float volume, float pan);
 }
 
-/// <summary>A backend that plays nothing; the model still keeps time, so a clip "ends" when it would have.</summary>
+/// <summary>
+/// A backend that plays nothing; the model still keeps time, so a clip "ends" when it would have.
+/// It keeps what a device would have been handed, so a test can ask what the player hears: which
+/// sources play, at which volume and pitch.
+/// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    private readonly Dictionary<AudioSource, (float Volume, float Pitch)> _heard = new();
+
     public bool IsAvailable => false;
     public int PlayCount { get; private set; }
     public int OneShotCount { get; private set; }
     public void Play(AudioSource source) => PlayCount++;
-    public void Stop(AudioSource source) { }
-    public void Update(AudioSource source, float volume, float pan) { }
+    public void Stop(AudioSource source) => _heard.Remove(source);
+    public void Update(AudioSource source, float volume, float pan) => _heard[source] = (volume, source.Pitch);
     public void PlayOneShot(AudioClip clip, float volume, float pan) => OneShotCount++;
-    public void Dispose() { }
+    public void Dispose() => _heard.Clear();
+
+    /// <summary>True while the source is playing, with the volume (after distance) and pitch the device was last handed.</summary>
+    public bool Hears(AudioSource source, out float volume, out float pitch)
+    {
+        bool on = _heard.TryGetValue(source, out var v);
+        volume = on ? v.Volume : 0f;
+        pitch = on ? v.Pitch : 0f;
+        return on;
+    }
 }
 
 /// <summary>The ears: the object carrying it (the player's camera) is where distance and pan are measured from.</summary>

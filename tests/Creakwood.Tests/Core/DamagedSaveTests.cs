@@ -132,7 +132,7 @@ public class DamagedSaveTests
     public void A_pipe_a_device_or_a_huge_file_under_the_saves_name_is_refused_in_one_line()
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var w = new TestWorld();
+        using var w = new TestWorld(freshInstall: true);
         w.AllowConsole("prefs.json cannot be read").AllowConsole("prefs.json is corrupt");
         // A FIFO would block the open until someone writes to it: the store must not open it at all.
         using (var mkfifo = Process.Start("mkfifo", Prefs(w))!) mkfifo.WaitForExit();

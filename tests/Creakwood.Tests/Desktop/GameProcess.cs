@@ -43,10 +43,12 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    public static string TempDir()
+    /// <summary>A data directory of its own; unless <paramref name="freshInstall"/>, the opening cinematic is saved as seen there, so a run starts in the level.</summary>
+    public static string TempDir(bool freshInstall = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "creakwood-desktop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        if (!freshInstall) File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\n  \"Cinematic\": 1\n}\n");
         return dir;
     }
 }

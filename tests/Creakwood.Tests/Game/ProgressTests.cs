@@ -9,7 +9,7 @@ public class ProgressTests
     [Fact]
     public void Fresh_install_reads_the_defaults_and_the_hide_tutorial_reads_as_shown()
     {
-        using var w = new TestWorld();
+        using var w = new TestWorld(freshInstall: true);
         for (int ep = 1; ep <= 3; ep++) Assert.Equal(1, PreferenceManager.getCurrentLevel(ep));
         Assert.Equal(1, PreferenceManager.getLevelLockingIndex());
         Assert.Equal(5, PreferenceManager.GetStunCounter());

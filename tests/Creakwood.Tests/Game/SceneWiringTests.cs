@@ -28,7 +28,6 @@ public class SceneWiringTests
         ["EnemyAnimationController.animator2Controller"] = "optional second animator; the neighbour here has one",
         ["WayPointMovement.Eye"] = "only a camera rig's walker turns an eye; the neighbour's has none",
         ["HUD.playerCam"] = "no separate camera-follow component: the player controller looks, and a catch switches it off",
-        ["HUD.dayNightManager"] = "no time-of-day driver in this build",
         ["HUD.lightOnOff"] = "the light switch the player last came to or left",
         ["Interactable.playerCam"] = "the player's camera, taken when it enters the pick-up's volume",
         ["ControlTerminal.playerCam"] = "the player's camera, taken when it enters the terminal's volume",

@@ -31,11 +31,17 @@ public sealed class TestWorld : IDisposable
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private bool _assertionFailed;
 
-    public TestWorld(bool registerGameScenes = false)
+    /// <param name="freshInstall">
+    /// False (the default): the data directory starts with the opening cinematic saved as seen, as on
+    /// every play after an installation's first, so a test starts in the level. True: an empty data
+    /// directory, as on the very first play.
+    /// </param>
+    public TestWorld(bool registerGameScenes = false, bool freshInstall = false)
     {
         AppDomain.CurrentDomain.FirstChanceException += OnException;
         DataDir = Path.Combine(Path.GetTempPath(), "creakwood-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (!freshInstall) File.WriteAllText(Path.Combine(DataDir, "prefs.json"), "{\n  \"" + PreferenceManager.Cinematic + "\": 1\n}\n");
         DataDirectory.Override = DataDir;
         KeyValueStore.ResetShared();
         Creakwood.Game.Settings.GameSettings.ResetShared();

@@ -1,0 +1,36 @@
+using Creakwood.Game.Core;
+using Creakwood.Platform;
+
+namespace Creakwood.Game.Audio;
+
+/// <summary>
+/// On the object that holds the opening cinematic: it runs once per installation (the flag is saved
+/// the moment it starts), and a skip hands over to the level at once.
+/// </summary>
+public class CinematicOff : Behaviour
+{
+    public SceneObject? levelSpawner;
+    public SceneObject? HUDObj;
+    public SceneObject? JoysTick;
+
+    public override void Start()
+    {
+        if (PreferenceManager.getCinematicPlayed()) SceneObject.SetActive(false);
+        PreferenceManager.setCinematicPlayed();
+    }
+
+    /// <summary>Enter, Space or the pad's A while the cinematic runs: the same as the skip button.</summary>
+    public override void Update()
+    {
+        if (levelSpawner != null && levelSpawner.ActiveSelf) return; // handed over already
+        if (Input.WasPressed(Control.Confirm)) InvisibleCinmatic();
+    }
+
+    public void InvisibleCinmatic()
+    {
+        levelSpawner?.SetActive(true);
+        SceneObject.SetActive(false);
+        HUDObj?.SetActive(true);
+        JoysTick?.SetActive(true);
+    }
+}
