@@ -78,6 +78,8 @@ public static class AtmosphereRig
             y0 = MathF.Min(y0, s.FloorY); y1 = MathF.Max(y1, s.FloorY + s.Height);
         }
         if (x0 > x1) return null;
+        // Out in the yard until the volume finds him inside, in his first physics step.
+        interior.SceneObject.SetActive(false);
         var obj = new SceneObject("HouseAmbience");
         obj.Transform.Position = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
         var box = obj.AddComponent<BoxCollider>();

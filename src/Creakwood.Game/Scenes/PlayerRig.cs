@@ -75,7 +75,7 @@ public static class PlayerRig
         // The yard's wind and the house's drone, each on its own object: the house's volume shows
         // one and hides the other as the player crosses its doors.
         var ambience = new SceneObject("Ambience", player);
-        // Both play from the first frame, until the house's volume swaps them by place.
+        // The house's volume (the atmosphere's) keeps the one of the player's place playing.
         Loop(new SceneObject(SoundBed.ExteriorAmbience, ambience), "WindHowl", 0.18f);
         Loop(new SceneObject(SoundBed.InteriorAmbience, ambience), "AmbientDrone", 0.35f);
 

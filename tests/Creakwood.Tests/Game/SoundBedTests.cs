@@ -58,13 +58,23 @@ public class SoundBedTests
         w.Host.RunSeconds(1f);
 
         var audio = w.Engine.Audio;
-        foreach (var name in new[] { SoundBed.ExteriorAmbience, SoundBed.InteriorAmbience, SoundBed.Heartbeat })
+        var heartbeat = SceneObject.Find(SoundBed.Heartbeat)?.GetComponent<AudioSource>();
+        Assert.True(heartbeat != null, "the heartbeat exists");
+        Assert.True(heartbeat!.IsPlaying && audio.Playing.Contains(heartbeat), $"the heartbeat plays on {episode}-{level}");
+        Assert.True(audio.VolumeAt(heartbeat) > 0.01f, $"the heartbeat is heard on {episode}-{level}");
+        // Of the wind outside and the drone inside, the one of the place the player stands in plays.
+        var ambience = SceneObject.FindWithTag(Constant.TAG.PLAYER)!.Transform.Find("Ambience")!;
+        int heard = 0;
+        foreach (var name in new[] { SoundBed.ExteriorAmbience, SoundBed.InteriorAmbience })
         {
-            var src = SceneObject.Find(name)?.GetComponent<AudioSource>();
+            var src = ambience.Find(name)?.SceneObject.GetComponent<AudioSource>();
             Assert.True(src != null, $"{name} exists");
-            Assert.True(src!.IsPlaying && audio.Playing.Contains(src), $"{name} plays on {episode}-{level}");
+            if (!src!.SceneObject.ActiveInHierarchy) { Assert.False(src.IsPlaying); continue; }
+            Assert.True(src.IsPlaying && audio.Playing.Contains(src), $"{name} plays on {episode}-{level}");
             Assert.True(audio.VolumeAt(src) > 0.01f, $"{name} is heard on {episode}-{level}");
+            heard++;
         }
+        Assert.Equal(1, heard);
         // Whatever else the scene set to play on awake and left active plays too (the exit's ambience, say).
         var all = new List<AudioSource>();
         SceneObject.FindComponents(all);
