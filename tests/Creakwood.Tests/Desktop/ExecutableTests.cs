@@ -152,6 +152,9 @@ public class ExecutableTests : IDisposable
     [InlineData(3, 5)]
     public void A_level_starts_that_night_in_the_house_whatever_the_save_says(int episode, int night)
     {
+        // Not an installation's first game, which opens with the cinematic before any night.
+        Directory.CreateDirectory(P("data"));
+        File.WriteAllText(Path.Combine(P("data"), "prefs.json"), "{\n  \"Cinematic\": 1\n}\n");
         var r = GameProcess.Run(["--headless", "--frames", "10", "--level", $"{episode}-{night}", "--data-dir", P("data"), "--state-json", P("s.json")]);
         Assert.True(r.ExitCode == 0, r.All);
         var state = JsonNode.Parse(File.ReadAllText(P("s.json")))!.AsObject();
