@@ -40,13 +40,16 @@ public class AtmosphereTests
             Assert.True(device.Hears(beat, out var v, out var pitch), $"the heartbeat plays at {d} m");
             heard.Add((d, v, pitch, device.Hears(danger, out _, out _)));
         }
-        Assert.Equal(0.05f, heard[0].volume, 3);
+        // What reaches the device is the beat's own volume times its bus and the master volume.
+        float bus = w.Engine.Audio.VolumeAt(beat) / beat.Volume;
+        Assert.True(bus > 0f);
+        Assert.Equal(0.05f * bus, heard[0].volume, 3);
         Assert.Equal(1f, heard[0].pitch, 3);
-        Assert.Equal(0.1f, heard[1].volume, 3);          // the middle band, beyond 15 m
-        Assert.Equal((25f - 12f) / 25f, heard[2].volume, 2);
-        Assert.Equal(1f, heard[2].pitch, 3);              // pitch moves only inside 10 m
+        Assert.Equal(0.1f * bus, heard[1].volume, 3);          // the middle band, beyond 15 m
+        Assert.Equal((25f - 12f) / 25f * bus, heard[2].volume, 2);
+        Assert.Equal(1f, heard[2].pitch, 3);                    // pitch moves only inside 10 m
         Assert.Equal(1f + 2f / 20f, heard[3].pitch, 2);
-        Assert.Equal(0.84f, heard[4].volume, 2);
+        Assert.Equal(0.84f * bus, heard[4].volume, 2);
         Assert.Equal(1.3f, heard[4].pitch, 2);
         for (int i = 1; i < heard.Count; i++)
         {
