@@ -103,7 +103,7 @@ public static class AtmosphereRig
         }
     }
 
-    [ProcessWide("generated art: the same picture for every run")]
+    [ThreadStatic, KeptAcrossRuns("generated art: the same picture for every run")]
     private static ImageData? _glow;
 
     /// <summary>A soft warm disc, brightest in the middle.</summary>
