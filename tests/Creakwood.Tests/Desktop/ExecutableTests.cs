@@ -178,6 +178,12 @@ public class ExecutableTests : IDisposable
     [Fact]
     public void The_bot_wins_a_night_and_its_recording_replays_to_the_same_end()
     {
+        // The bot plays a night, not an installation's first game (which opens with the cinematic).
+        foreach (var d in new[] { "data1", "data2" })
+        {
+            Directory.CreateDirectory(P(d));
+            File.WriteAllText(Path.Combine(P(d), "prefs.json"), "{\n  \"Cinematic\": 1\n}\n");
+        }
         var r = GameProcess.Run(["--headless", "--level", "1-2", "--autoplay", "--seed", "7", "--data-dir", P("data1"),
             "--record", P("bot.rec"), "--state-json", P("bot.json")]);
         Assert.True(r.ExitCode == 0, r.All);
