@@ -211,5 +211,14 @@ internal sealed class MixRecorder(int rate) : IAudioBackend
         }
     }
 
-    public (float[] l, float[] r) Take() => (_l.ToArray(), _r.ToArray());
+    /// <summary>The mix after the master's limiter, as the device plays it.</summary>
+    public (float[] l, float[] r) Take()
+    {
+        var inter = new float[_l.Count * 2];
+        for (int i = 0; i < _l.Count; i++) { inter[2 * i] = _l[i]; inter[2 * i + 1] = _r[i]; }
+        new PeakLimiter(rate).Process(inter, 2);
+        var l = new float[_l.Count]; var r = new float[_l.Count];
+        for (int i = 0; i < l.Length; i++) { l[i] = inter[2 * i]; r[i] = inter[2 * i + 1]; }
+        return (l, r);
+    }
 }

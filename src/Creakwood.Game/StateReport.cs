@@ -71,6 +71,30 @@ public static class StateReport
             enemies.Add(o);
         }
         report["enemies"] = enemies;
+
+        // What was heard at exit: each playing source at the listener, and the last clip played at a point.
+        var audio = e.Audio;
+        var sounds = new JsonArray();
+        foreach (var s in audio.Playing)
+        {
+            if (!s.IsPlaying || s.IsDestroyed) continue;
+            sounds.Add(new JsonObject
+            {
+                ["name"] = s.SceneObject.Name,
+                ["clip"] = s.Clip?.Name,
+                ["volume"] = Math.Round(audio.VolumeAt(s), 4),
+                ["pan"] = Math.Round(audio.PanOf(s), 3),
+                ["bus"] = s.Group.ToString(),
+                ["loop"] = s.Loop,
+            });
+        }
+        report["audio"] = new JsonObject
+        {
+            ["device"] = audio.Backend.IsAvailable,
+            ["playing"] = sounds,
+            ["oneShots"] = audio.OneShotsPlayed,
+            ["lastOneShot"] = audio.LastOneShot,
+        };
         return report;
     }
 
