@@ -12,7 +12,7 @@ if (which is "radar" or "all") { RadarBenchmark.Run(); any = true; }
 if (which is "doors" or "all") { DoorsBenchmark.Run(); any = true; }
 if (which is "levels" or "all") { LevelsBenchmark.Run(); any = true; }
 // Not in "all": it writes files and measures sound, not speed.
-if (which is "sounds") { SoundReport.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "creakwood-sounds")); any = true; }
+if (which is "sounds") { SoundFrameBenchmark.Run(); SoundReport.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "creakwood-sounds")); any = true; }
 if (!any)
 {
     Console.Error.WriteLine($"unknown benchmark \"{which}\"; choose engine, path, physics, neighbour, radar, doors, levels, all or sounds");
