@@ -161,15 +161,20 @@ public class ExecutableTests : IDisposable
         Assert.Equal("GamePlay", (string?)state["scene"]);
         Assert.Equal(episode, (int)state["constants"]!["CurrEP"]!);
         Assert.Equal(night, (int)state["constants"]!["CurrLevel"]!);
-        // The night's bed is heard at exit, each source with its clip, level, pan and bus.
+        // The night's bed is heard at exit, each source with its clip, level, pan and bus: the heartbeat,
+        // and the ambience of where he stands (the wind outdoors, the drone indoors; the other is swapped out).
         var playing = state["audio"]!["playing"]!.AsArray().Select(n => n!.AsObject()).ToList();
-        foreach (var (name, clip, bus) in new[] { ("ExteriorAmbience", "WindHowl", "Ambience"), ("InteriorAmbience", "AmbientDrone", "Ambience"), ("Heartbeat", "Heartbeat", "Ambience") })
+        var bed = new[] { ("ExteriorAmbience", "WindHowl", "Ambience"), ("InteriorAmbience", "AmbientDrone", "Ambience"), ("Heartbeat", "Heartbeat", "Ambience") };
+        foreach (var (name, clip, bus) in bed)
         {
             var s = playing.SingleOrDefault(o => (string?)o["name"] == name);
-            Assert.True(s != null, $"{name} not playing at exit: {state["audio"]}");
-            Assert.Equal((clip, bus), ((string?)s!["clip"], (string?)s["bus"]));
+            if (s == null) continue;
+            Assert.Equal((clip, bus), ((string?)s["clip"], (string?)s["bus"]));
             Assert.True((double)s["volume"]! > 0.01 && (double)s["pan"]! == 0.0, s.ToJsonString());
         }
+        Assert.True(playing.Any(o => (string?)o["name"] == "Heartbeat"), $"Heartbeat not playing at exit: {state["audio"]}");
+        Assert.True(playing.Any(o => (string?)o["name"] is "ExteriorAmbience" or "InteriorAmbience"),
+            $"no ambience playing at exit: {state["audio"]}");
     }
 
     [Theory]

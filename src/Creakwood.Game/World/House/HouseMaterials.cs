@@ -8,11 +8,14 @@ namespace Creakwood.Game.World.House;
 /// </summary>
 public static class HouseMaterials
 {
-    // Shared by every engine of the process, so the look of a material is made once; locked.
-    [ProcessWide("made-once materials, locked")]
-    private static readonly Dictionary<(string, Color), Material> cache = new();
-    [ProcessWide("made-once materials, locked")]
-    private static readonly Dictionary<string, Material> plain = new(StringComparer.Ordinal);
+    // Made once per thread that runs engines (the game has one): the time of day tints some of these
+    // materials while a night runs, so two engines side by side (tests) must not share them.
+    [ThreadStatic, KeptAcrossRuns("made-once materials of the thread's runs; a night's tint is undone when its scene goes")]
+    private static Dictionary<(string, Color), Material>? _cache;
+    [ThreadStatic, KeptAcrossRuns("made-once materials of the thread's runs; a night's tint is undone when its scene goes")]
+    private static Dictionary<string, Material>? _plain;
+    private static Dictionary<(string, Color), Material> cache => _cache ??= new();
+    private static Dictionary<string, Material> plain => _plain ??= new(StringComparer.Ordinal);
 
     /// <summary>Textures repeat about once a metre or two; grass and stone a little larger.</summary>
     private static float TilesFor(string texture) => texture switch
