@@ -25,6 +25,31 @@ public class WindowTests : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Runs the game under `xvfb-run -a`, again (three tries at most) when xvfb-run itself failed: it can
+    /// lose the race for a display number, and it turns its own clean-up trouble into the exit code.
+    /// </summary>
+    private static GameProcess.Result RunUnderXvfb(string xvfb, string[] args, string? home = null)
+    {
+        GameProcess.Result r = null!;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            r = GameProcess.Run(args, psi =>
+            {
+                psi.FileName = xvfb;
+                psi.ArgumentList.Insert(0, "-a");
+                psi.ArgumentList.Insert(1, "-s");
+                psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
+                psi.ArgumentList.Insert(3, "dotnet");
+                if (home != null) psi.Environment["HOME"] = home;
+            });
+            bool harness = r.Stderr.Contains(WindowRun.NoDisplayError) || r.All.Contains("Xvfb failed to start")
+                || r.All.Contains("xvfb-run: error:");
+            if (!harness) break;
+        }
+        return r;
+    }
+
     [Fact]
     public void The_world_is_drawn_the_right_way_round()
     {
@@ -36,15 +61,7 @@ public class WindowTests : IDisposable
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         string shot = Path.Combine(_dir, "shots", "check.png");
-        var r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
-        {
-            psi.FileName = xvfb!;
-            psi.ArgumentList.Insert(0, "-a");
-            psi.ArgumentList.Insert(1, "-s");
-            psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
-            psi.ArgumentList.Insert(3, "dotnet");
-            psi.Environment["HOME"] = home;
-        });
+        var r = RunUnderXvfb(xvfb!, ["--scene", RenderCheckScene.Name, "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], home);
         Assert.True(r.ExitCode == 0, r.All);
 
         var report = ImageCheck.Analyse(shot, out var error);
@@ -92,20 +109,7 @@ public class WindowTests : IDisposable
         // A directory under a regular file can never be made, whoever runs the test.
         File.WriteAllText(Path.Combine(_dir, "blocker"), "x");
         string shot = Path.Combine(_dir, "blocker", "shot.png");
-        GameProcess.Result r = null!;
-        // xvfb-run -a can lose the race for a display number to another one starting at the same moment.
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            r = GameProcess.Run(["--scene", RenderCheckScene.Name, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], psi =>
-            {
-                psi.FileName = xvfb!;
-                psi.ArgumentList.Insert(0, "-a");
-                psi.ArgumentList.Insert(1, "-s");
-                psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
-                psi.ArgumentList.Insert(3, "dotnet");
-            });
-            if (!r.Stderr.Contains(WindowRun.NoDisplayError) && !r.All.Contains("Xvfb failed to start")) break;
-        }
+        var r = RunUnderXvfb(xvfb!, ["--scene", RenderCheckScene.Name, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
         Assert.True(r.ExitCode == 1, r.All);
         var problems = r.All.Split('\n').Where(l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase) || l.Contains("FILEIO") || l.Contains("IMAGE:")).ToList();
         var line = Assert.Single(problems);
