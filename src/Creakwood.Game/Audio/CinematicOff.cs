@@ -12,10 +12,14 @@ public class CinematicOff : Behaviour
     public SceneObject? levelSpawner;
     public SceneObject? HUDObj;
     public SceneObject? JoysTick;
+    /// <summary>Set by the builder when the scene was made for a retry or a night chosen directly.</summary>
+    public bool nightStartedDirectly;
 
     public override void Start()
     {
-        if (PreferenceManager.getCinematicPlayed()) SceneObject.SetActive(false);
+        if (PreferenceManager.getCinematicPlayed()) { SceneObject.SetActive(false); return; }
+        // A night started directly skips the opening without spending it: the first real game still has it.
+        if (nightStartedDirectly) { SceneObject.SetActive(false); return; }
         PreferenceManager.setCinematicPlayed();
     }
 

@@ -74,7 +74,7 @@ public static class CinematicRig
         levelSpawner.SetActive(false);
         var hud = ctx.Hud;
         var root = new SceneObject("IntroCinematic");
-        var off = new CinematicOff { levelSpawner = levelSpawner, HUDObj = hud, JoysTick = ctx.JoyStick };
+        var off = new CinematicOff { levelSpawner = levelSpawner, HUDObj = hud, JoysTick = ctx.JoyStick, nightStartedDirectly = Constant.ReplayLevel > 0 };
 
         // Waypoints and marker volumes.
         var routeObj = new SceneObject("Route", root);
@@ -108,6 +108,7 @@ public static class CinematicRig
         var ghost = Ghost(character);
         var target = new CamTarget
         {
+            nightStartedDirectly = Constant.ReplayLevel > 0,
             door = door,
             door_2 = door2,
             clip1 = SoundSynth.Get("Whisper"),

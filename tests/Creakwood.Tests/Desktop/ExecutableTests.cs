@@ -177,6 +177,17 @@ public class ExecutableTests : IDisposable
             $"no ambience playing at exit: {state["audio"]}");
     }
 
+    [Fact]
+    public void A_level_started_on_a_fresh_install_is_that_night_and_keeps_the_opening_for_later()
+    {
+        var r = GameProcess.Run(["--headless", "--frames", "10", "--level", "1-4", "--data-dir", P("fresh"), "--state-json", P("f.json")]);
+        Assert.True(r.ExitCode == 0, r.All);
+        var state = JsonNode.Parse(File.ReadAllText(P("f.json")))!.AsObject();
+        Assert.Equal(4, (int)state["constants"]!["CurrLevel"]!);
+        string prefs = Path.Combine(P("fresh"), "prefs.json");
+        Assert.DoesNotContain("\"Cinematic\"", File.Exists(prefs) ? File.ReadAllText(prefs) : "");
+    }
+
     [Theory]
     [InlineData("1-9", "episode 1 has nights 1 to 8")]
     [InlineData("4-1", "the episodes are 1 to 3")]

@@ -27,13 +27,17 @@ public class CamTarget : Behaviour
     public SceneObject? skip;
     /// <summary>What must stay out of the scene while he walks (the neighbour); the level spawner brings it back.</summary>
     public SceneObject[] offStage = Array.Empty<SceneObject>();
+    /// <summary>Set by the builder when the scene was made for a retry or a night chosen directly.</summary>
+    public bool nightStartedDirectly;
 
     /// <summary>True once the walk is over or was never to happen.</summary>
     public bool HandedOver { get; private set; }
 
     public override void Awake()
     {
-        if (PreferenceManager.getCinematicPlayed())
+        // A night started directly (a retry, or a night chosen from the command line) is never an
+        // installation's first game: it goes straight to the night.
+        if (PreferenceManager.getCinematicPlayed() || nightStartedDirectly)
         {
             HandOver();
             return;
