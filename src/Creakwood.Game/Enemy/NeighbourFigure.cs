@@ -1,149 +1,188 @@
 using System.Numerics;
+using Creakwood.Game.Art.Figures;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Enemy;
 
 /// <summary>
-/// Poses the neighbour's figure from his animator state: standing, walking and running (the gait is
-/// paced by the distance he covers, so a faster agent steps faster), the attack lunge, and the work and
-/// sit poses a waypoint asks for. Each footfall plays his footstep through the sight component.
+/// Poses the neighbour's figure from his animator state: a stooped stand that looks about, the walk,
+/// the run with both hands reaching ahead for the player, a wide-eyed search where a chase has just
+/// ended, the lunge of a catch, and the work and sit poses a waypoint asks for. The gait is paced by the
+/// ground he covers, so a faster agent steps faster. A new state does not snap: the pose eases from
+/// where the body was into the new one. Each footfall plays his footstep through the sight component.
 /// </summary>
 public class NeighbourFigure : Behaviour
 {
     public Animator? animator;
     public NavAgent? agent;
     public AlertComponent? steps;
-    /// <summary>The figure's root under the neighbour: raised, lowered and pushed for whole-body poses.</summary>
-    public Platform.Transform? body;
-    public Platform.Transform? torso, head;
-    public Platform.Transform? thighL, thighR, shinL, shinR;
-    public Platform.Transform? armL, armR, foreArmL, foreArmR;
+    public FigureBody? body;
 
     /// <summary>Distance of one full stride (two footfalls) when walking.</summary>
     public float strideLength = 1.5f;
+    /// <summary>Seconds the pose takes to ease from one state into the next.</summary>
+    public float blendTime = 0.35f;
+    /// <summary>Seconds he stands searching where a chase has ended.</summary>
+    public float searchTime = 4f;
 
-    private float _phase;
-    private float _blend;           // 0 standing .. 1 fully in gait
-    private Vector3 _lastPosition;
-    private bool _havePosition;
-    private int _lastFootfall;
+    private readonly FigureGait _gait = new();
+    private float _stepping;        // 0 standing .. 1 fully in gait
+    private string _state = "";
+    private FigurePose _from, _shown;
+    private float _sinceChange = 1e3f;
+    private float _searchLeft;
 
     /// <summary>Footfalls heard so far (tests and the footstep pace read it).</summary>
     public int Footfalls { get; private set; }
+    /// <summary>The pose on the body now.</summary>
+    public FigurePose Shown => _shown;
 
     public override void LateUpdate()
     {
         if (animator == null || body == null) return;
         float dt = Time.DeltaTime;
-        var here = Transform.Position;
-        float moved = 0f;
-        if (_havePosition)
-        {
-            var d = here - _lastPosition;
-            d.Y = 0f;
-            moved = d.Length();
-            if (moved > 1f) moved = 0f; // a warp, not a step
-        }
-        _lastPosition = here;
-        _havePosition = true;
-
         string state = animator.StateName;
         bool running = state == "Run";
         bool gait = state == "Walk" || running;
-        float speed = dt > 0f ? moved / dt : 0f;
-        bool stepping = gait && speed > 0.15f;
-        float target = stepping ? 1f : 0f;
-        _blend = MathUtil.Lerp(_blend, target, dt * 8f);
 
-        float stride = running ? strideLength * 1.4f : strideLength;
-        _phase += moved / stride * MathF.Tau;
-        if (_phase > MathF.Tau * 1000f) _phase -= MathF.Tau * 1000f;
-        int footfall = (int)MathF.Floor(_phase / MathF.PI);
-        if (footfall != _lastFootfall)
+        bool footfall = _gait.Advance(Transform.Position, running ? strideLength * 1.45f : strideLength);
+        bool stepping = gait && _gait.Speed(dt) > 0.15f;
+        _stepping = MathUtil.Lerp(_stepping, stepping ? 1f : 0f, dt * 8f);
+        if (footfall && stepping && animator.Enabled)
         {
-            _lastFootfall = footfall;
-            if (stepping && animator.Enabled)
-            {
-                Footfalls++;
-                steps?.playFootStepSound();
-            }
+            Footfalls++;
+            steps?.playFootStepSound();
         }
 
-        float t = animator.StateTime;
-        float s = MathF.Sin(_phase), c = MathF.Cos(_phase);
-        float swing = (running ? 42f : 24f) * _blend;
-        float armSwing = (running ? 38f : 18f) * _blend;
-        float lean = running ? 16f : 4f;
+        if (state != _state)
+        {
+            if (_state == "Run" && state == "Idle") _searchLeft = searchTime;
+            else if (state != "Idle") _searchLeft = 0f;
+            // Ease out of whatever the body shows now, mid-stride or mid-breath.
+            _from = _shown;
+            _sinceChange = 0f;
+            _state = state;
+        }
+        _sinceChange += dt;
+        if (_searchLeft > 0f) _searchLeft -= dt;
 
-        // Standing defaults with a slow breath.
+        var target = Target(state, running);
+        // The grab is quick: the lunge must land while the camera turns to him.
+        float blend = state == "Attack" ? MathF.Min(blendTime, 0.12f) : blendTime;
+        float k = Math.Clamp(_sinceChange / MathF.Max(1e-3f, blend), 0f, 1f);
+        _shown = k >= 1f ? target : FigurePose.Lerp(_from, target, k * k * (3f - 2f * k));
+        _shown.Apply(body);
+    }
+
+    private FigurePose Target(string state, bool running)
+    {
+        float t = animator!.StateTime;
+        float s = MathF.Sin(_gait.Phase), c = MathF.Cos(_gait.Phase);
+        float g = _stepping;
         float breath = MathF.Sin(t * 1.7f) * 1.5f;
-        Vector3 bodyPos = Vector3.Zero;
-        float torsoPitch = breath + lean * _blend, headPitch = -breath * 0.5f;
-        float tL = -s * swing, tR = s * swing;
-        float kL = MathF.Max(0f, -c) * 35f * _blend, kR = MathF.Max(0f, c) * 35f * _blend;
-        float aL = s * armSwing, aR = -s * armSwing;
-        float fL = -10f - (running ? 60f : 10f) * _blend, fR = fL;
-        float armOut = 4f;
-        bodyPos.Y = MathF.Abs(c) * (running ? 0.07f : 0.035f) * _blend;
 
+        // His stoop: the back rounded, the head pushed forward and tipped up to see ahead.
+        var p = new FigurePose
+        {
+            Waist = 5f + breath, Chest = 17f, Neck = -4f, Head = -8f - breath * 0.5f,
+            ArmL = -8f, ArmR = -8f, ArmOut = 5f, ForeArmL = -14f, ForeArmR = -14f, HandL = -8f, HandR = -8f,
+        };
         switch (state)
         {
+            case "Walk":
+            case "Run":
+            {
+                float swing = (running ? 44f : 24f) * g;
+                p.ThighL = -s * swing;
+                p.ThighR = s * swing;
+                p.ShinL = MathF.Max(0f, -c) * (running ? 70f : 36f) * g;
+                p.ShinR = MathF.Max(0f, c) * (running ? 70f : 36f) * g;
+                p.FootL = -p.ThighL * 0.3f;
+                p.FootR = -p.ThighR * 0.3f;
+                p.RootPosition.Y = MathF.Abs(c) * (running ? 0.07f : 0.03f) * g;
+                if (running)
+                {
+                    // Both long hands reach ahead for the player, clutching as he comes.
+                    float clutch = MathF.Sin(t * 7f) * 6f;
+                    p.Waist = 14f;
+                    p.Chest = 20f;
+                    p.Neck = -10f;
+                    p.Head = -16f;
+                    p.ArmL = -78f + s * 9f * g;
+                    p.ArmR = -78f - s * 9f * g;
+                    p.ArmOut = 9f;
+                    p.ForeArmL = -14f + clutch;
+                    p.ForeArmR = -14f - clutch;
+                    p.HandL = p.HandR = -25f;
+                }
+                else
+                {
+                    p.Waist += 3f * g;
+                    p.ArmL = -8f + s * 17f * g;
+                    p.ArmR = -8f - s * 17f * g;
+                    p.HeadYaw = MathF.Sin(t * 0.6f) * 6f;
+                }
+                break;
+            }
+            case "Idle":
+                if (_searchLeft > 0f)
+                {
+                    // Where the player vanished: bent low, the head sweeping the room, one hand out feeling ahead.
+                    p.Waist = 12f;
+                    p.Chest = 22f;
+                    p.Neck = -12f;
+                    p.Head = -14f;
+                    p.HeadYaw = MathF.Sin(t * 1.6f) * 50f;
+                    p.ArmR = -55f + MathF.Sin(t * 1.1f) * 8f;
+                    p.ForeArmR = -20f;
+                    p.HandR = -20f;
+                    p.ThighL = -8f; p.ShinL = 12f;
+                    p.RootPosition.Y = -0.04f;
+                }
+                else
+                {
+                    p.HeadYaw = MathF.Sin(t * 0.45f) * 22f;
+                }
+                break;
             case "Attack":
             {
-                // A lunge: lean in, reach with both hands, step onto the front foot.
+                // The lunge: leaning in, both hands grabbing at the face, onto the front foot.
                 float k = MathF.Min(1f, t / 0.25f);
                 float grab = MathF.Sin(MathF.Min(t, 1.2f) * 9f) * 6f;
-                torsoPitch = 28f * k;
-                headPitch = -18f * k;
-                aL = aR = -95f * k + grab;
-                fL = fR = -15f * k;
-                tL = -30f * k; kL = 20f * k;
-                tR = 15f * k; kR = 10f * k;
-                bodyPos = new Vector3(0f, -0.08f * k, 0.35f * k);
-                armOut = 10f;
+                p.Waist = 16f * k; p.Chest = 18f + 10f * k; p.Neck = -10f * k; p.Head = -20f * k;
+                p.ArmL = p.ArmR = -100f * k + grab;
+                p.ForeArmL = p.ForeArmR = -20f * k;
+                p.HandL = p.HandR = -30f * k;
+                p.ThighL = -30f * k; p.ShinL = 20f * k;
+                p.ThighR = 15f * k; p.ShinR = 10f * k;
+                p.RootPosition = new Vector3(0f, -0.08f * k, 0.35f * k);
+                p.ArmOut = 12f;
                 break;
             }
             case "Work":
             {
                 // Bent over a bench, hammering at something.
                 float hit = MathF.Max(0f, MathF.Sin(t * 5f));
-                torsoPitch = 32f;
-                headPitch = 10f;
-                aR = -60f - hit * 35f; fR = -40f + hit * 25f;
-                aL = -45f; fL = -35f;
-                tL = -6f; tR = 6f; kL = 8f; kR = 8f;
-                bodyPos = new Vector3(0f, -0.04f, 0f);
+                p.Waist = 14f; p.Chest = 26f; p.Neck = 8f; p.Head = 6f;
+                p.ArmR = -60f - hit * 35f; p.ForeArmR = -40f + hit * 25f;
+                p.ArmL = -45f; p.ForeArmL = -35f;
+                p.ThighL = -6f; p.ThighR = 6f; p.ShinL = 8f; p.ShinR = 8f;
+                p.RootPosition = new Vector3(0f, -0.04f, 0f);
                 break;
             }
             case "Sit":
             {
                 // Seated on a chair or bed edge, rocking slightly.
                 float rock = MathF.Sin(t * 0.9f) * 3f;
-                bodyPos = new Vector3(0f, -0.45f, -0.05f);
-                tL = tR = -88f;
-                kL = kR = 88f;
-                torsoPitch = 6f + rock;
-                headPitch = 8f;
-                aL = aR = -35f; fL = fR = -40f;
+                p.RootPosition = new Vector3(0f, -0.45f, -0.05f);
+                p.ThighL = p.ThighR = -88f;
+                p.ShinL = p.ShinR = 88f;
+                p.Waist = 4f + rock; p.Chest = 18f;
+                p.Head = 0f;
+                p.ArmL = p.ArmR = -35f; p.ForeArmL = p.ForeArmR = -40f;
                 break;
             }
         }
-
-        body.LocalPosition = bodyPos;
-        Pitch(torso, torsoPitch);
-        Pitch(head, headPitch);
-        Pitch(thighL, tL);
-        Pitch(thighR, tR);
-        Pitch(shinL, kL);
-        Pitch(shinR, kR);
-        if (armL != null) armL.LocalRotation = MathUtil.FromEuler(aL, 0f, -armOut);
-        if (armR != null) armR.LocalRotation = MathUtil.FromEuler(aR, 0f, armOut);
-        Pitch(foreArmL, fL);
-        Pitch(foreArmR, fR);
-    }
-
-    private static void Pitch(Platform.Transform? t, float degrees)
-    {
-        if (t != null) t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
+        return p;
     }
 }

@@ -95,8 +95,10 @@ public class NeighbourViewStage : Behaviour
         _frames++;
         // Half a second on, standing in the spot: press the hide button for him.
         if (_frames == 30 && hideAt != null) FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>()?.HidePlayer();
-        // Two frames in, after the level has placed the player: stand him where he watches from.
+        // Two frames in, after the level has placed the player: skip the fly-through, as a player may, so
+        // that he walks at once, and stand the player where he watches from.
         if (_frames != 2) return;
+        FindObjectOfType<Hud.Assistant>()?.Skip();
         var player = FindWithTag(Constant.TAG.PLAYER);
         var cam = FindWithTag(Constant.TAG.PLAYER_CAM);
         if (player == null) return;
@@ -119,12 +121,6 @@ public class NeighbourViewStage : Behaviour
             agent.Speed = Scenes.NeighbourRig.PatrolSpeed;
         }
         neighbour.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        if (inHouse && walker != null)
-        {
-            // No fly-through: the view starts at once.
-            var rig = FindWithTag(Constant.TAG.CineCam);
-            if (rig != null) SceneObject.Destroy(rig);
-        }
         if (walker == null || _route.Length == 0) return;
         walker.isGhost = false;
         walker.StopAllRoutines(); // the level's own first move

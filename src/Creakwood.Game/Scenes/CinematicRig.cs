@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Art;
+using Creakwood.Game.Art.Figures;
 using Creakwood.Game.Audio;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
@@ -172,36 +173,23 @@ public static class CinematicRig
         o.AddComponent(new AudioSource { Volume = 0.9f });
         o.AddComponent(new WayPointMovement { wayPointsData = stops });
 
-        var fig = Node("Figure", o, Vector3.Zero);
-        var hips = Node("Hips", fig, new Vector3(0f, 0.92f, 0f));
-        Part(hips, Primitive.Box, Jeans, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.14f, 0.2f));
-        var thighL = Node("ThighL", hips, new Vector3(-0.09f, 0f, 0f));
-        var thighR = Node("ThighR", hips, new Vector3(0.09f, 0f, 0f));
-        var shinL = Leg(thighL);
-        var shinR = Leg(thighR);
-        var torso = Node("Torso", hips, new Vector3(0f, 0.05f, 0f));
-        Part(torso, Primitive.Box, Hoodie, new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.6f, 0.24f));
-        Part(torso, Primitive.Sphere, Hoodie, new Vector3(0f, 0.62f, -0.1f), new Vector3(0.3f, 0.16f, 0.16f)); // the hood, down
-        var head = Node("Head", torso, new Vector3(0f, 0.66f, 0f));
-        Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.13f, 0f), new Vector3(0.2f, 0.25f, 0.22f));
-        Part(head, Primitive.Sphere, Hair, new Vector3(0f, 0.21f, -0.02f), new Vector3(0.21f, 0.14f, 0.22f));
-        var armL = Node("ArmL", torso, new Vector3(-0.25f, 0.56f, 0f));
-        var armR = Node("ArmR", torso, new Vector3(0.25f, 0.56f, 0f));
-        var foreL = Arm(armL);
-        var foreR = Arm(armR);
+        var figureBody = FigureBody.Build(o, new FigureLook
+        {
+            Legs = Jeans, Body = Hoodie, Sleeves = Hoodie, Skin = Skin, Shoes = Shoe,
+            Waist = 0.24f, Chest = 0.34f, Neck = 0.05f,
+        });
+        var chest = figureBody.Chest.SceneObject;
+        FigureBody.Part(chest, Primitive.Sphere, Hoodie, new Vector3(0f, 0.3f, -0.1f), new Vector3(0.3f, 0.16f, 0.16f)); // the hood, down
+        var head = figureBody.Head.SceneObject;
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.13f, 0f), new Vector3(0.2f, 0.25f, 0.22f));
+        FigureBody.Part(head, Primitive.Sphere, Hair, new Vector3(0f, 0.21f, -0.02f), new Vector3(0.21f, 0.14f, 0.22f));
         // The lantern in his right hand lights his way and him.
-        var lantern = Node("Lantern", foreR, new Vector3(0f, -0.38f, 0.04f));
-        Part(lantern, Primitive.Box, Brass, new Vector3(0f, -0.06f, 0f), new Vector3(0.1f, 0.02f, 0.1f));
-        Part(lantern, Primitive.Cylinder, Lantern, new Vector3(0f, -0.14f, 0f), new Vector3(0.07f, 0.14f, 0.07f));
+        var lantern = FigureBody.Node("Lantern", figureBody.HandR.SceneObject, new Vector3(0f, -0.06f, 0.03f));
+        FigureBody.Part(lantern, Primitive.Box, Brass, new Vector3(0f, -0.06f, 0f), new Vector3(0.1f, 0.02f, 0.1f));
+        FigureBody.Part(lantern, Primitive.Cylinder, Lantern, new Vector3(0f, -0.14f, 0f), new Vector3(0.07f, 0.14f, 0.07f));
         lantern.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 190, 120), Intensity = 1.1f, Range = 5.5f });
 
-        figure = new CinematicFigure
-        {
-            animator = animator, agent = agent,
-            body = fig.Transform, torso = torso.Transform, head = head.Transform,
-            thighL = thighL.Transform, thighR = thighR.Transform, shinL = shinL.Transform, shinR = shinR.Transform,
-            armL = armL.Transform, armR = armR.Transform, foreArmL = foreL.Transform, foreArmR = foreR.Transform,
-        };
+        figure = new CinematicFigure { animator = animator, agent = agent, body = figureBody };
         return o;
     }
 
@@ -233,38 +221,5 @@ public static class CinematicRig
         var skip = TextButton(canvas, "SkipBtn", "Skip", BottomRight, new Vector2(-30f, -30f), new Vector2(150f, 56f),
             off.InvisibleCinmatic, Control.Skip, "Space");
         return (fadeObj, fade, skip.SceneObject);
-    }
-
-    private static SceneObject Leg(SceneObject thigh)
-    {
-        Part(thigh, Primitive.Box, Jeans, new Vector3(0f, -0.23f, 0f), new Vector3(0.13f, 0.46f, 0.14f));
-        var shin = Node("Shin", thigh, new Vector3(0f, -0.46f, 0f));
-        Part(shin, Primitive.Box, Jeans, new Vector3(0f, -0.2f, 0f), new Vector3(0.12f, 0.42f, 0.13f));
-        Part(shin, Primitive.Box, Shoe, new Vector3(0f, -0.43f, 0.04f), new Vector3(0.12f, 0.08f, 0.26f));
-        return shin;
-    }
-
-    private static SceneObject Arm(SceneObject upper)
-    {
-        Part(upper, Primitive.Box, Hoodie, new Vector3(0f, -0.16f, 0f), new Vector3(0.1f, 0.34f, 0.11f));
-        var fore = Node("ForeArm", upper, new Vector3(0f, -0.32f, 0f));
-        Part(fore, Primitive.Box, Hoodie, new Vector3(0f, -0.14f, 0f), new Vector3(0.09f, 0.3f, 0.1f));
-        Part(fore, Primitive.Sphere, Skin, new Vector3(0f, -0.33f, 0.01f), new Vector3(0.07f, 0.1f, 0.05f));
-        return fore;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    private static void Part(SceneObject parent, Primitive shape, Material material, Vector3 localPosition, Vector3 size)
-    {
-        var o = new SceneObject(parent.Name + "Mesh", parent);
-        o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer(shape, material));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Art;
+using Creakwood.Game.Art.Figures;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
 using Creakwood.Game.World;
@@ -179,107 +180,65 @@ public static class NeighbourRig
 
     private static readonly Material Coat = new("NeighbourCoat", new Color(70, 58, 46), TextureSynth.Get("fabric"), 2f);
     private static readonly Material Trousers = new("NeighbourTrousers", new Color(44, 42, 48), TextureSynth.Get("fabric"), 2f);
-    private static readonly Material Shirt = new("NeighbourShirt", new Color(150, 140, 120));
+    private static readonly Material Shirt = new("NeighbourShirt", new Color(96, 90, 80));
     private static readonly Material Skin = new("NeighbourSkin", new Color(196, 178, 160));
     private static readonly Material Hair = new("NeighbourHair", new Color(52, 46, 40));
     private static readonly Material Shoe = new("NeighbourShoe", new Color(28, 24, 22));
-    private static readonly Material Eye = new("NeighbourEye", new Color(235, 225, 200)) { Emission = new Color(70, 60, 40) };
+    private static readonly Material Eye = new("NeighbourEye", new Color(235, 225, 200)) { Emission = new Color(150, 120, 70) };
     private static readonly Material Pupil = new("NeighbourPupil", new Color(15, 10, 10));
     private static readonly Material Mouth = new("NeighbourMouth", new Color(70, 20, 22));
     private static readonly Material Brow = new("NeighbourBrow", new Color(40, 34, 30));
 
+    private static readonly Material Socket = new("NeighbourSocket", new Color(12, 8, 8));
+
     private static NeighbourFigure BuildFigure(SceneObject root, out FigureParts parts)
     {
         parts = new FigureParts();
-        var body = Node("Figure", root, Vector3.Zero);
+        // Tall and gaunt: long shins, a long back, arms that hang to the knee and long-fingered hands.
+        var body = FigureBody.Build(root, new FigureLook
+        {
+            Legs = Trousers, Body = Coat, Sleeves = Coat, Skin = Skin, Shoes = Shoe,
+            HipHeight = 1.02f, HipHalf = 0.1f, Thigh = 0.5f, Shin = 0.47f, LegThickness = 0.14f,
+            Waist = 0.3f, Chest = 0.44f, Neck = 0.11f, Girth = new Vector2(0.44f, 0.24f),
+            ShoulderHalf = 0.27f, UpperArm = 0.4f, ForeArm = 0.38f, ArmThickness = 0.105f, Hand = 0.21f, Fingers = true,
+        });
 
-        // Legs: thigh and shin, hinged at hip and knee, hanging down their own -y.
-        const float hipY = 1.0f;
-        var hips = Node("Hips", body, new Vector3(0f, hipY, 0f));
-        Part(hips, Primitive.Box, Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.16f, 0.22f));
-        var thighL = Node("ThighL", hips, new Vector3(-0.1f, 0f, 0f));
-        var thighR = Node("ThighR", hips, new Vector3(0.1f, 0f, 0f));
-        var shinL = Leg(thighL);
-        var shinR = Leg(thighR);
+        // The long coat: its skirt hangs from the waist past the knees, lapels over a pale shirt front.
+        var waist = body.Waist.SceneObject;
+        FigureBody.Part(waist, Primitive.Box, Coat, new Vector3(0f, -0.2f, -0.02f), new Vector3(0.47f, 0.5f, 0.27f));
+        FigureBody.Part(waist, Primitive.Box, Coat, new Vector3(0f, -0.52f, -0.05f), new Vector3(0.45f, 0.2f, 0.22f), pitch: 8f);
+        var chest = body.Chest.SceneObject;
+        FigureBody.Part(chest, Primitive.Box, Shirt, new Vector3(0f, 0.24f, 0.115f), new Vector3(0.09f, 0.3f, 0.02f));
+        FigureBody.Part(chest, Primitive.Box, Coat, new Vector3(-0.09f, 0.2f, 0.125f), new Vector3(0.07f, 0.38f, 0.02f), roll: -12f);
+        FigureBody.Part(chest, Primitive.Box, Coat, new Vector3(0.09f, 0.2f, 0.125f), new Vector3(0.07f, 0.38f, 0.02f), roll: 12f);
+        // Shoulder blades standing out of the bent back.
+        FigureBody.Part(chest, Primitive.Sphere, Coat, new Vector3(-0.1f, 0.3f, -0.11f), new Vector3(0.18f, 0.2f, 0.1f));
+        FigureBody.Part(chest, Primitive.Sphere, Coat, new Vector3(0.1f, 0.3f, -0.11f), new Vector3(0.18f, 0.2f, 0.1f));
 
-        // Torso leans about the hips; the long coat hangs from it.
-        var torso = Node("Torso", hips, new Vector3(0f, 0.05f, 0f));
-        Part(torso, Primitive.Box, Coat, new Vector3(0f, 0.36f, 0f), new Vector3(0.44f, 0.72f, 0.24f));
-        Part(torso, Primitive.Box, Coat, new Vector3(0f, -0.18f, -0.02f), new Vector3(0.46f, 0.42f, 0.26f)); // coat skirt
-        Part(torso, Primitive.Box, Shirt, new Vector3(0f, 0.5f, 0.115f), new Vector3(0.12f, 0.42f, 0.02f));  // shirt front
-        Part(torso, Primitive.Box, Coat, new Vector3(-0.09f, 0.5f, 0.125f), new Vector3(0.07f, 0.4f, 0.02f), yaw: 0f, roll: -12f); // lapels
-        Part(torso, Primitive.Box, Coat, new Vector3(0.09f, 0.5f, 0.125f), new Vector3(0.07f, 0.4f, 0.02f), yaw: 0f, roll: 12f);
-        Part(torso, Primitive.Cylinder, Skin, new Vector3(0f, 0.78f, 0f), new Vector3(0.09f, 0.1f, 0.09f)); // neck
-
-        var head = Node("Head", torso, new Vector3(0f, 0.82f, 0f));
-        Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.16f, 0f), new Vector3(0.22f, 0.3f, 0.25f));
-        Part(head, Primitive.Sphere, Hair, new Vector3(0f, 0.24f, -0.02f), new Vector3(0.23f, 0.2f, 0.25f));
-        Part(head, Primitive.Box, Skin, new Vector3(0f, 0.05f, 0.07f), new Vector3(0.13f, 0.08f, 0.1f));   // long jaw
-        Part(head, Primitive.Box, Skin, new Vector3(0f, 0.15f, 0.125f), new Vector3(0.035f, 0.07f, 0.04f)); // nose
-        Part(head, Primitive.Sphere, Eye, new Vector3(-0.05f, 0.2f, 0.105f), new Vector3(0.05f, 0.035f, 0.03f));
-        Part(head, Primitive.Sphere, Eye, new Vector3(0.05f, 0.2f, 0.105f), new Vector3(0.05f, 0.035f, 0.03f));
-        Part(head, Primitive.Sphere, Pupil, new Vector3(-0.05f, 0.2f, 0.12f), new Vector3(0.018f, 0.018f, 0.01f));
-        Part(head, Primitive.Sphere, Pupil, new Vector3(0.05f, 0.2f, 0.12f), new Vector3(0.018f, 0.018f, 0.01f));
-        Part(head, Primitive.Box, Brow, new Vector3(-0.05f, 0.235f, 0.115f), new Vector3(0.06f, 0.012f, 0.015f), yaw: 0f, roll: -10f);
-        Part(head, Primitive.Box, Brow, new Vector3(0.05f, 0.235f, 0.115f), new Vector3(0.06f, 0.012f, 0.015f), yaw: 0f, roll: 10f);
-        Part(head, Primitive.Box, Mouth, new Vector3(0f, 0.065f, 0.123f), new Vector3(0.08f, 0.018f, 0.01f));
-        var face = Node("Face", head, new Vector3(0f, 0.18f, 0.12f));
+        // A long narrow head: high skull, hollow cheeks, a long jaw, and the eyes sunk deep under a heavy brow.
+        var head = body.Head.SceneObject;
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.2f, 0f), new Vector3(0.21f, 0.36f, 0.24f));
+        FigureBody.Part(head, Primitive.Sphere, Hair, new Vector3(0f, 0.31f, -0.03f), new Vector3(0.215f, 0.2f, 0.23f));
+        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.04f, 0.06f), new Vector3(0.12f, 0.12f, 0.11f));   // long jaw
+        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, -0.02f, 0.09f), new Vector3(0.07f, 0.05f, 0.06f));  // chin
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(-0.065f, 0.15f, 0.075f), new Vector3(0.05f, 0.04f, 0.06f)); // cheekbones
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0.065f, 0.15f, 0.075f), new Vector3(0.05f, 0.04f, 0.06f));
+        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.18f, 0.125f), new Vector3(0.03f, 0.09f, 0.045f), pitch: -8f); // nose
+        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(-0.046f, 0.232f, 0.095f), new Vector3(0.05f, 0.042f, 0.045f));
+        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(0.046f, 0.232f, 0.095f), new Vector3(0.05f, 0.042f, 0.045f));
+        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(-0.046f, 0.23f, 0.112f), new Vector3(0.024f, 0.018f, 0.014f));
+        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(0.046f, 0.23f, 0.112f), new Vector3(0.024f, 0.018f, 0.014f));
+        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(-0.046f, 0.23f, 0.119f), new Vector3(0.009f, 0.011f, 0.004f));
+        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(0.046f, 0.23f, 0.119f), new Vector3(0.009f, 0.011f, 0.004f));
+        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.262f, 0.112f), new Vector3(0.15f, 0.022f, 0.03f));
+        FigureBody.Part(head, Primitive.Box, Brow, new Vector3(-0.05f, 0.262f, 0.13f), new Vector3(0.065f, 0.014f, 0.015f), roll: -12f);
+        FigureBody.Part(head, Primitive.Box, Brow, new Vector3(0.05f, 0.262f, 0.13f), new Vector3(0.065f, 0.014f, 0.015f), roll: 12f);
+        FigureBody.Part(head, Primitive.Box, Mouth, new Vector3(0f, 0.065f, 0.117f), new Vector3(0.075f, 0.014f, 0.01f));
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(-0.105f, 0.2f, 0f), new Vector3(0.03f, 0.07f, 0.045f)); // ears
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0.105f, 0.2f, 0f), new Vector3(0.03f, 0.07f, 0.045f));
+        var face = FigureBody.Node("Face", head, new Vector3(0f, 0.2f, 0.12f));
         parts.Face = face.Transform;
 
-        // Arms: long, hinged at shoulder and elbow.
-        var armL = Node("ArmL", torso, new Vector3(-0.27f, 0.68f, 0f));
-        var armR = Node("ArmR", torso, new Vector3(0.27f, 0.68f, 0f));
-        var foreL = Arm(armL);
-        var foreR = Arm(armR);
-
-        return new NeighbourFigure
-        {
-            body = body.Transform,
-            torso = torso.Transform,
-            head = head.Transform,
-            thighL = thighL.Transform,
-            thighR = thighR.Transform,
-            shinL = shinL.Transform,
-            shinR = shinR.Transform,
-            armL = armL.Transform,
-            armR = armR.Transform,
-            foreArmL = foreL.Transform,
-            foreArmR = foreR.Transform,
-        };
-    }
-
-    private static SceneObject Leg(SceneObject thigh)
-    {
-        Part(thigh, Primitive.Box, Trousers, new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.15f));
-        var shin = Node("Shin", thigh, new Vector3(0f, -0.5f, 0f));
-        Part(shin, Primitive.Box, Trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.12f, 0.45f, 0.13f));
-        Part(shin, Primitive.Box, Shoe, new Vector3(0f, -0.46f, 0.05f), new Vector3(0.12f, 0.08f, 0.28f));
-        return shin;
-    }
-
-    private static SceneObject Arm(SceneObject upper)
-    {
-        Part(upper, Primitive.Box, Coat, new Vector3(0f, -0.19f, 0f), new Vector3(0.11f, 0.4f, 0.12f));
-        var fore = Node("ForeArm", upper, new Vector3(0f, -0.38f, 0f));
-        Part(fore, Primitive.Box, Coat, new Vector3(0f, -0.17f, 0f), new Vector3(0.1f, 0.36f, 0.11f));
-        Part(fore, Primitive.Sphere, Skin, new Vector3(0f, -0.4f, 0.01f), new Vector3(0.08f, 0.13f, 0.06f)); // long hand
-        return fore;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    private static void Part(SceneObject parent, Primitive shape, Material material, Vector3 localPosition, Vector3 size,
-        float yaw = 0f, float roll = 0f)
-    {
-        var o = new SceneObject(parent.Name + "Mesh", parent);
-        o.Transform.LocalPosition = localPosition;
-        if (yaw != 0f || roll != 0f) o.Transform.LocalEulerAngles = new Vector3(0f, yaw, roll);
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer(shape, material));
+        return new NeighbourFigure { body = body };
     }
 }
