@@ -202,7 +202,6 @@ public class NeighbourController : Behaviour
     {
         if (stunned) return;
         AnimationController?.ChnageAnimationState(Enemy_States.Attack);
-        if (playerCam != null && face != null) Tween.LookTo(playerCam, face.Position, 1f);
         if (playerCam != null)
         {
             var to = playerCam.Transform.Position - Transform.Position;
@@ -213,6 +212,8 @@ public class NeighbourController : Behaviour
                 Transform.EulerAngles = e;
             }
         }
+        // Turned to the player first: his stooped head leans ahead of him, so the face is where he now looks.
+        if (playerCam != null && face != null) Tween.LookTo(playerCam, face.Position, 1f);
         soundMgr?.PlaySingle(soundMgr.SCREAM);
         if (NavAgent != null) NavAgent.Enabled = false;
         Lunge();

@@ -149,13 +149,14 @@ public class NeighbourFigure : Behaviour
                 // The lunge: leaning in, both hands grabbing at the face, onto the front foot.
                 float k = MathF.Min(1f, t / 0.25f);
                 float grab = MathF.Sin(MathF.Min(t, 1.2f) * 9f) * 6f;
-                p.Waist = 16f * k; p.Chest = 18f + 10f * k; p.Neck = -10f * k; p.Head = -20f * k;
+                // The spine straightens a little into the grab: his face stays an arm's length off the player's.
+                p.Waist = 6f * k; p.Chest = 14f + 4f * k; p.Neck = -10f * k; p.Head = -16f * k;
                 p.ArmL = p.ArmR = -100f * k + grab;
                 p.ForeArmL = p.ForeArmR = -20f * k;
                 p.HandL = p.HandR = -30f * k;
                 p.ThighL = -30f * k; p.ShinL = 20f * k;
                 p.ThighR = 15f * k; p.ShinR = 10f * k;
-                p.RootPosition = new Vector3(0f, -0.08f * k, 0.35f * k);
+                p.RootPosition = new Vector3(0f, -0.06f * k, 0.1f * k);
                 p.ArmOut = 12f;
                 break;
             }

@@ -198,8 +198,8 @@ public static class NeighbourRig
         var body = FigureBody.Build(root, new FigureLook
         {
             Legs = Trousers, Body = Coat, Sleeves = Coat, Skin = Skin, Shoes = Shoe,
-            HipHeight = 1.02f, HipHalf = 0.1f, Thigh = 0.5f, Shin = 0.47f, LegThickness = 0.14f,
-            Waist = 0.3f, Chest = 0.44f, Neck = 0.11f, Girth = new Vector2(0.44f, 0.24f),
+            HipHeight = 1.0f, HipHalf = 0.1f, Thigh = 0.49f, Shin = 0.46f, LegThickness = 0.14f,
+            Waist = 0.3f, Chest = 0.42f, Neck = 0.08f, Girth = new Vector2(0.44f, 0.24f),
             ShoulderHalf = 0.27f, UpperArm = 0.4f, ForeArm = 0.38f, ArmThickness = 0.105f, Hand = 0.21f, Fingers = true,
         });
 
