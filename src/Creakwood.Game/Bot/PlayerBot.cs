@@ -3,6 +3,7 @@ using System.Numerics;
 using Creakwood.Game.Core;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World;
+using Creakwood.Game.World.Cards;
 using Creakwood.Game.World.Collectables;
 using Creakwood.Platform;
 
@@ -28,6 +29,8 @@ public sealed class PlayerBot
     private float _legStart;
     private int _legFrames;
     private float _handOver = -1f;
+    private bool _inControl;
+    private string? _scene;
     private float _endedAt = -1f;
     private int _openingFrames;
 
@@ -57,11 +60,24 @@ public sealed class PlayerBot
         if (hud != null && hud.isLevelFailed)
             return End(false, $"{Name}: not won: caught at {Where(BotDriver.PlayerPosition)} after {Secs(Now - HandOver)} s, on step {_step} of {_walk.Steps.Count}");
 
-        if (_handOver < 0f)
+        // A door into another scene (the laboratory's): the leg that led there is done, and the new
+        // scene's opening comes first, as it does for a player.
+        if (_scene != null && SceneLoader.ActiveSceneName != _scene)
+        {
+            _inControl = false;
+            _leg = null;
+            _legs.Clear();
+            _crumbs.Clear();
+            _backingUntil = -1f;
+            _openingFrames = 0;
+        }
+        if (!_inControl)
         {
             var pc = SceneObject.FindWithTag(Constant.TAG.PLAYER)?.GetComponent<PlayerController>();
-            if (pc != null && pc.ControlsHandedOver) _handOver = Now;
-            else return Opening();
+            if (pc == null || !pc.ControlsHandedOver) return Opening();
+            _inControl = true;
+            _scene = SceneLoader.ActiveSceneName;
+            if (_handOver < 0f) _handOver = Now;
         }
         if (Now - _handOver > _walk.Limit)
             return End(false, $"{Name}: not won within {Secs(_walk.Limit)} s: on step {_step} of {_walk.Steps.Count}; {_driver.Trace}");
@@ -85,6 +101,7 @@ public sealed class PlayerBot
             }
         }
         _legFrames++;
+        if (Environment.GetEnvironmentVariable("BOTDBG") != null && _legFrames % 60 == 0) Console.WriteLine($"dbg t={Now - HandOver:0.0} step={_step} leg={_leg} me={Where(BotDriver.PlayerPosition)} him={(Neighbour() is { } n ? Where(n) : "-")} spec={SceneObject.Find("Specimens.Door")?.GetComponent<Creakwood.Game.World.Doors.DoorManual>()?.isOpen} offered={BotDriver.Offered()} press={_driver.PressOffered}");
         switch (_leg)
         {
             case WalkLeg w:
@@ -131,7 +148,7 @@ public sealed class PlayerBot
         }
         if (_backingUntil > Now)
         {
-            if (!BotDriver.Within(_backTo, 0.5f)) return _driver.Walk();
+            if (!BotDriver.Within(_backTo, 0.5f)) return Back();
             return _driver.Stand();
         }
         if (_backingUntil > 0f)
@@ -148,6 +165,9 @@ public sealed class PlayerBot
         var facing = him.Transform.Forward;
         facing.Y = 0f;
         if (facing.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(facing), to / d) < 0.35f) return null;
+        // A wall or a shut door between them: he cannot see the player there (the radar shows him behind it).
+        var eye = him.Transform.Position;
+        if (Physics.Raycast(eye, p + Vector3.UnitY - eye, out var hit) && !hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER)) return null;
         // Back to a spot a few metres behind, and keep out of his way a while.
         _dodges++;
         _backTo = _crumbs.Count > 0 ? _crumbs[0] : p;
@@ -156,7 +176,17 @@ public sealed class PlayerBot
         _backingUntil = Now + 6f;
         _driver.Note($"kept out of his sight at {Where(p)}; ");
         _driver.Head(_backTo);
-        return _driver.Walk();
+        return Back();
+    }
+
+    /// <summary>Backing away, the player opens nothing on the way (a door there may be his).</summary>
+    private InputFrame Back()
+    {
+        bool press = _driver.PressOffered;
+        _driver.PressOffered = false;
+        var f = _driver.Walk();
+        _driver.PressOffered = press;
+        return f;
     }
 
     private static SceneObject? NeighbourBody()
@@ -196,6 +226,8 @@ public sealed class PlayerBot
 
     private void Expand(Walkthrough.Step s)
     {
+        // The step's legs are the only ones queued, so its hands hold for all of them.
+        _driver.PressOffered = s.pressNothing != true;
         float? reach = s.reach;
         if (s.go != null) Walk(s.go, reach);
         if (s.open != null) Walk(s.open, reach);
@@ -211,12 +243,28 @@ public sealed class PlayerBot
         }
         if (s.pickUp != null)
         {
+            int before = _legs.Count;
             foreach (var thing in Under<Interactable>())
             {
                 if (thing is SecretObject || !thing.SceneObject.ActiveInHierarchy) continue;
                 var o = thing.SceneObject;
                 if (s.pickUp != "all" && o.Name != s.pickUp) continue;
                 _legs.Enqueue(new WalkLeg(() => o.Transform.Position, reach ?? 0.6f, () => !o.ActiveInHierarchy, o.Name));
+            }
+            // One named thing that the level did not lay out: the scene's own (the laboratory's vault key).
+            if (s.pickUp != "all" && _legs.Count == before && SceneObject.Find(s.pickUp) is { } own)
+                _legs.Enqueue(new WalkLeg(() => own.Transform.Position, reach ?? 0.6f, () => !own.ActiveInHierarchy, own.Name));
+        }
+        if (s.cards != null)
+        {
+            // Wherever they were laid out tonight; each is done once it is taken.
+            var cards = new List<CardState>();
+            SceneObject.FindComponents(cards);
+            foreach (var card in cards)
+            {
+                if (card.cardValue) continue;
+                var taken = card;
+                _legs.Enqueue(new WalkLeg(() => taken.Transform.Position, reach ?? 0.6f, () => taken.cardValue, taken.SceneObject.Name));
             }
         }
         if (s.hideAt != null)

@@ -23,6 +23,8 @@ public sealed class Walkthrough
         public string? pickUp { get; set; }
         /// <summary>"all": every secret the level hides, in turn.</summary>
         public string? secrets { get; set; }
+        /// <summary>"all": every key card of the laboratory, wherever it lies tonight, in turn.</summary>
+        public string? cards { get; set; }
         /// <summary>Walk into the hiding place and stay for <see cref="seconds"/>.</summary>
         public string? hideAt { get; set; }
         /// <summary>Stand for this many seconds (with <see cref="hideAt"/>: how long to stay hidden).</summary>
@@ -30,6 +32,8 @@ public sealed class Walkthrough
         public float? seconds { get; set; }
         /// <summary>Press one control, by its name (Hide, Sprint, Radar, Stun, Tap...).</summary>
         public string? tap { get; set; }
+        /// <summary>Walk past whatever the HUD offers on the way (a door best left shut) instead of pressing it.</summary>
+        public bool? pressNothing { get; set; }
         /// <summary>How near counts as there, in metres.</summary>
         public float? reach { get; set; }
     }
@@ -101,7 +105,7 @@ public sealed class Walkthrough
                 error = $"walkthrough {name}, night {night}: there is no control '{s.tap}' to tap";
                 return null;
             }
-            if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null &&
+            if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null && s.cards == null &&
                 s.hideAt == null && s.wait == null && s.tap == null)
             {
                 error = $"walkthrough {name}, night {night}: a step that does nothing";
