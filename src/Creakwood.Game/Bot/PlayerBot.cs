@@ -165,9 +165,6 @@ public sealed class PlayerBot
         var facing = him.Transform.Forward;
         facing.Y = 0f;
         if (facing.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(facing), to / d) < 0.35f) return null;
-        // A wall or a shut door between them: he cannot see the player there (the radar shows him behind it).
-        var eye = him.Transform.Position;
-        if (Physics.Raycast(eye, p + Vector3.UnitY - eye, out var hit) && !hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER)) return null;
         // Back to a spot a few metres behind, and keep out of his way a while.
         _dodges++;
         _backTo = _crumbs.Count > 0 ? _crumbs[0] : p;
