@@ -101,7 +101,6 @@ public sealed class PlayerBot
             }
         }
         _legFrames++;
-        if (Environment.GetEnvironmentVariable("BOTDBG") != null && _legFrames % 60 == 0) Console.WriteLine($"dbg t={Now - HandOver:0.0} step={_step} leg={_leg} me={Where(BotDriver.PlayerPosition)} him={(Neighbour() is { } n ? Where(n) : "-")} spec={SceneObject.Find("Specimens.Door")?.GetComponent<Creakwood.Game.World.Doors.DoorManual>()?.isOpen} offered={BotDriver.Offered()} press={_driver.PressOffered}");
         switch (_leg)
         {
             case WalkLeg w:
