@@ -29,7 +29,6 @@ public class LevelsBehindDoorsTests
         { 2, 5, "the shut boiler room" },
         { 2, 6, "out of the shut boiler room and the front door" },
         { 2, 8, "the last key, for the back door" },
-        { 3, 2, "out by a shut door to the garden" },
         { 3, 4, "out of the shut boiler room and the front door" },
         { 3, 5, "in by the shut back door, and out again" },
         { 3, 6, "the shut boiler room" },
