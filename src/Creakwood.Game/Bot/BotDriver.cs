@@ -140,6 +140,34 @@ public sealed class BotDriver
         return Keep(f);
     }
 
+    /// <summary>
+    /// One frame of turning the view onto the point, standing still; <paramref name="onIt"/> once the
+    /// cross-hair is on it.
+    /// </summary>
+    public InputFrame LookAt(Vector3 point, out bool onIt)
+    {
+        var f = Hands();
+        onIt = false;
+        if (AnswerHeldPlay(ref f) || !HasPlayer) return Keep(f);
+        var eye = Camera.Main?.Transform.Position ?? PlayerPosition + new Vector3(0f, 1.6f, 0f);
+        var to = point - eye;
+        float flat = Flat(to);
+        float yawTo = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        // Pitch grows looking down.
+        float pitchTo = MathF.Atan2(-to.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
+        var e = Rig!.Transform.EulerAngles;
+        float dYaw = MathUtil.DeltaAngle(e.Y, yawTo);
+        float dPitch = MathUtil.DeltaAngle(e.X, pitchTo);
+        var pc = Body!.GetComponent<PlayerController>();
+        float perYaw = pc != null && pc.rotationSpeed > 0f ? pc.padUnitsPerSecond / pc.rotationSpeed : 8f;
+        float perPitch = pc != null && pc.verticalRotationSpeed > 0f ? pc.padUnitsPerSecond / pc.verticalRotationSpeed : 5f;
+        f.Look = new Vector2(Math.Clamp(dYaw, -6f, 6f) * perYaw, -Math.Clamp(dPitch, -6f, 6f) * perPitch);
+        f.LookHeld = true;
+        onIt = MathF.Abs(dYaw) < 2f && MathF.Abs(dPitch) < 2f;
+        if (onIt) f.Look = Vector2.Zero;
+        return Keep(f);
+    }
+
     /// <summary>Nothing held, nothing moving.</summary>
     public InputFrame Idle() => Keep(new InputFrame());
 
@@ -205,11 +233,41 @@ public sealed class BotDriver
             if (_actionCooldown > 17) f.Set(Control.Action, true);
             return;
         }
-        if (!PressOffered || !Offered()) return;
+        if (!PressOffered || !Offered() || OnlyADoorOffTheWay()) return;
         f.Set(Control.Action, true);
         ActionPresses++;
         _actionCooldown = 24;
     }
 
     public void Note(string s) => Trace += s;
+
+    /// <summary>
+    /// The one thing offered is to open a door the way does not go through: a player walking past a
+    /// shut door leaves it shut.
+    /// </summary>
+    private bool OnlyADoorOffTheWay()
+    {
+        var h = Hud;
+        if (h?.currentDoor == null || !On(h.doorOpenButton) || !_planned || _corners.Count == 0) return false;
+        if (On(h.pickBtn) || On(h.keyUnlockBtn) || On(h.keyUnlockBtnBasement) || On(h.ReLifeBtn) ||
+            On(h.HUDITems?.Transform.FindDeep("InteractionBtn")?.SceneObject) ||
+            On(h.HUDITems?.Transform.FindDeep("CollectCanvas")?.SceneObject)) return false;
+        var door = h.currentDoor.Transform.Position;
+        var from = PlayerPosition;
+        for (int i = Math.Max(_corner, 0); i < _corners.Count; i++)
+        {
+            if (FlatDistanceToSegment(door, from, _corners[i]) < 1.0f) return false;
+            from = _corners[i];
+        }
+        return Flat(door - _target) >= 1.0f;
+    }
+
+    private static float FlatDistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float len = ab.LengthSquared();
+        float t = len > 1e-6f ? Math.Clamp(Vector2.Dot(ap, ab) / len, 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
+    }
 }

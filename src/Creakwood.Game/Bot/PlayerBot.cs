@@ -20,6 +20,8 @@ public sealed class PlayerBot
     private sealed record WalkLeg(Func<Vector3?> Where, float Reach, Func<bool>? Done, string What) : Leg;
     private sealed record StandLeg(float Seconds) : Leg;
     private sealed record TapLeg(Control Control) : Leg;
+    /// <summary>Turn the view onto the thing and tap it through the cross-hair, until it is gone.</summary>
+    private sealed record TapAtLeg(Func<Vector3?> Where, Func<bool> Done, string What) : Leg;
 
     private readonly Walkthrough _walk;
     private readonly BotDriver _driver = new();
@@ -74,7 +76,7 @@ public sealed class PlayerBot
         if (!_inControl)
         {
             var pc = SceneObject.FindWithTag(Constant.TAG.PLAYER)?.GetComponent<PlayerController>();
-            if (pc == null || !pc.ControlsHandedOver) return Opening();
+            if (pc == null || !pc.ControlsHandedOver || !OpeningOver()) return Opening();
             _inControl = true;
             _scene = SceneLoader.ActiveSceneName;
             if (_handOver < 0f) _handOver = Now;
@@ -121,6 +123,19 @@ public sealed class PlayerBot
                 return Now - _legStart >= s.Seconds ? NextLeg(_driver.Stand()) : _driver.Stand();
             case TapLeg t:
                 return _legFrames >= 2 ? NextLeg(_driver.Idle()) : _driver.Tap(t.Control);
+            case TapAtLeg a:
+            {
+                if (a.Done()) return NextLeg(_driver.Stand());
+                if (a.Where() is not { } point || Now - _legStart > 8f)
+                {
+                    _driver.Note($"could not tap {a.What} at {Where(BotDriver.PlayerPosition)}; ");
+                    return NextLeg(_driver.Stand());
+                }
+                // Aimed: tap, then give the pick-up a moment before aiming again.
+                var look = _driver.LookAt(point, out bool onIt);
+                if (!onIt) return look;
+                return _legFrames % 40 < 2 ? _driver.Tap(Control.Tap) : _driver.Stand();
+            }
         }
         return _driver.Idle();
     }
@@ -190,6 +205,17 @@ public sealed class PlayerBot
         var found = new List<SceneObject>();
         SceneObject.FindAllWithTag(Constant.TAG.ENEMY, found);
         return found.Find(e => e.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// In the house, not before the fly-through has ended and the assistant has handed over: on the
+    /// night's first frame nothing has started yet, and the stick stands ready all the same.
+    /// </summary>
+    private static bool OpeningOver()
+    {
+        if (SceneLoader.ActiveSceneName != Constant.SCENE.GAME_PLAY) return true;
+        var assistant = SceneObject.FindComponent<Assistant>();
+        return Enemy.WayPointMovement.getReady && (assistant == null || assistant.startMovement);
     }
 
     private float HandOver => _handOver < 0f ? Now : _handOver;
@@ -270,6 +296,12 @@ public sealed class PlayerBot
         }
         else if (s.wait != null) _legs.Enqueue(new StandLeg(s.wait.Value));
         if (s.tap != null && Enum.TryParse<Control>(s.tap, ignoreCase: true, out var c)) _legs.Enqueue(new TapLeg(c));
+        if (s.tapAt != null)
+        {
+            Walk(s.tapAt, reach ?? 1.8f);
+            var thing = SceneObject.Find(s.tapAt);
+            _legs.Enqueue(new TapAtLeg(() => thing?.Transform.Position, () => thing == null || !thing.ActiveInHierarchy, $"'{s.tapAt}'"));
+        }
     }
 
     private void Walk(string target, float? reach)
@@ -290,8 +322,10 @@ public sealed class PlayerBot
                 _legs.Enqueue(new WalkLeg(Neighbour, reach ?? 0.5f, null, "the neighbour"));
                 break;
             default:
+                // A thing in the house, else a named spot of the floor plan (one in front of a piece of furniture, say).
                 var thing = SceneObject.Find(target);
-                _legs.Enqueue(new WalkLeg(() => thing?.Transform.Position, reach ?? 0.6f, null, $"'{target}'"));
+                var spot = thing == null ? Spot(target) : null;
+                _legs.Enqueue(new WalkLeg(() => thing?.Transform.Position ?? spot, reach ?? 0.6f, null, $"'{target}'"));
                 break;
         }
     }
@@ -303,6 +337,14 @@ public sealed class PlayerBot
         SceneObject.FindAllWithTag(Constant.TAG.ENEMY, found);
         var him = found.Find(e => e.ActiveInHierarchy);
         return him?.Transform.Position;
+    }
+
+    /// <summary>The floor plan's spot of that name, as the level files name them.</summary>
+    private static Vector3? Spot(string name)
+    {
+        var levels = SceneObject.FindComponent<Flow.LevelSpawner>()?.getLevels();
+        if (levels == null || levels.Length == 0) return null;
+        return levels[0].Places.Markers.TryGetValue(name, out var at) ? at : null;
     }
 
     private SceneObject? LevelRoot() => SceneObject.Find($"Level_{_walk.Episode}_{_walk.NightNumber}");

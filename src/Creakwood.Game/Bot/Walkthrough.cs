@@ -30,6 +30,8 @@ public sealed class Walkthrough
         /// <summary>Stand for this many seconds (with <see cref="hideAt"/>: how long to stay hidden).</summary>
         public float? wait { get; set; }
         public float? seconds { get; set; }
+        /// <summary>Walk up to the thing of that name, turn the view onto it and tap it through the cross-hair (a skeleton to pick up).</summary>
+        public string? tapAt { get; set; }
         /// <summary>Press one control, by its name (Hide, Sprint, Radar, Stun, Tap...).</summary>
         public string? tap { get; set; }
         /// <summary>Walk past whatever the HUD offers on the way (a door best left shut) instead of pressing it.</summary>
@@ -106,7 +108,7 @@ public sealed class Walkthrough
                 return null;
             }
             if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null && s.cards == null &&
-                s.hideAt == null && s.wait == null && s.tap == null)
+                s.hideAt == null && s.wait == null && s.tap == null && s.tapAt == null)
             {
                 error = $"walkthrough {name}, night {night}: a step that does nothing";
                 return null;

@@ -36,7 +36,8 @@ internal static class LevelWorldObjects
                 SceneObject? hidden = null;
                 if (s.keyId > 0)
                 {
-                    hidden = PickupRig.Key(objects, $"SecretKey{i}", at + new Vector3(0f, 0.56f, 0f), s.keyId, s.yaw).SceneObject;
+                    hidden = PickupRig.Key(objects, $"SecretKey{i}", at + new Vector3(0f, SecretKeyHeight, 0f), s.keyId, s.yaw,
+                        aboveFloor: s.position == null ? SecretKeyHeight + OffsetHeight(s.offset) : null).SceneObject;
                     hidden.SetActive(false);
                 }
                 PickupRig.Secret(objects, $"Secret{i}", at, s.yaw, hidden);
@@ -56,6 +57,12 @@ internal static class LevelWorldObjects
             if (detection != null) detection.questionMarkCard = card;
         }
     }
+
+    // A secret's key lies on top of its crate.
+    private const float SecretKeyHeight = 0.56f;
+
+    /// <summary>How far over the floor of its marker a spot lies: the height of its offset.</summary>
+    private static float OffsetHeight(float[]? offset) => offset is { Length: 3 } && float.IsFinite(offset[1]) ? offset[1] : 0f;
 
     private static Vector3 Spot(LevelTemplate level, LevelContent.Place p) => level.Places.Resolve(p.marker, p.offset, p.position);
 
@@ -104,7 +111,9 @@ internal static class LevelWorldObjects
         for (int i = 0; i < keys.Length; i++)
         {
             var p = k.keys[i];
-            var key = PickupRig.Key(parent, $"Key{index}.{i}", Spot(level, p), k.keyId, p.yaw).SceneObject;
+            // A key in the basement lies as far over its floor as its offset says, not 3 m below the ground floor.
+            float? above = p.position == null ? OffsetHeight(p.offset) : null;
+            var key = PickupRig.Key(parent, $"Key{index}.{i}", Spot(level, p), k.keyId, p.yaw, above).SceneObject;
             key.SetActive(false);
             keys[i] = key;
         }

@@ -21,8 +21,12 @@ public static class PickupRig
         return (shared?.button, shared?.canvas, shared?.canvasButton);
     }
 
-    /// <summary>A key lying at <paramref name="at"/> (its lowest point), giving key id <paramref name="id"/>.</summary>
-    public static Interactable Key(SceneObject? parent, string name, Vector3 at, int id, float yaw = 0f)
+    /// <summary>
+    /// A key lying at <paramref name="at"/> (its lowest point), giving key id <paramref name="id"/>;
+    /// <paramref name="aboveFloor"/> is how high that is over the floor it lies above (by default its
+    /// height, for a key on the ground floor).
+    /// </summary>
+    public static Interactable Key(SceneObject? parent, string name, Vector3 at, int id, float yaw = 0f, float? aboveFloor = null)
     {
         var key = new SceneObject(name, parent) { Tag = Constant.TAG.COLLECTABLE };
         key.Transform.Position = at + new Vector3(0f, 0.03f, 0f);
@@ -31,7 +35,7 @@ public static class PickupRig
         reach.IsTrigger = true;
         reach.Size = ReachVolume;
         // From the floor under the key up past the player's camera, whatever the key lies on.
-        reach.Center = new Vector3(0f, ReachVolume.Y * 0.5f - at.Y - 0.03f, 0f);
+        reach.Center = new Vector3(0f, ReachVolume.Y * 0.5f - (aboveFloor ?? at.Y) - 0.03f, 0f);
         var body = key.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.46f, 0.12f, 0.2f);
         body.Center = new Vector3(0f, 0.05f, 0f);

@@ -102,7 +102,8 @@ public class LevelSpawnTests
         using var w = new TestWorld();
         var levels = LevelCatalog.Load(episode, new Dictionary<string, System.Numerics.Vector3>());
         Assert.Equal(LevelCatalog.LevelsPerEpisode, levels.Length);
-        Assert.All(levels, l => Assert.True(l.GoalCount > 0, $"level {l.Number} has no goal"));
+        // A goal volume, or a skeleton to pick up or a puppet to bring back, which win by themselves.
+        Assert.All(levels, l => Assert.True(l.GoalCount > 0 || l.Entry.skeleton != null || l.Entry.puppet != null, $"level {l.Number} has no goal"));
         Assert.DoesNotContain(w.Lines, l => l.StartsWith("error:") || l.Contains("unknown"));
         if (episode == 1) Assert.True(levels[0].IsHideTutorial);
     }
