@@ -60,19 +60,61 @@ public class WayPointMovement : Behaviour
         ScheduleMove(startDelay);
     }
 
-    public IEnumerator Move(float waitTime)
+    public IEnumerator Move(float waitTime) => new MoveRoutine(this) { WaitTime = waitTime };
+
+    /// <summary>
+    /// The wait before a move, then the move: written out by hand so that one can be run again for the
+    /// next stop (a walker makes one at every waypoint all night long) instead of made anew.
+    /// </summary>
+    private sealed class MoveRoutine : IEnumerator
     {
-        yield return Wait(waitTime);
-        // The neighbour stays where the level put him until the player has the controls: a round
-        // (or a ghost's roaming, which homes on the player) must not bring him to a player who cannot move.
-        while (Hud.Assistant.IntroRunning && !isCamera && SceneObject.CompareTag(Constant.TAG.ENEMY)) yield return RetryWait;
-        if (!isDeactive) MoveToNextPosition();
+        private readonly WayPointMovement _walker;
+        private int _step;
+        public float WaitTime;
+
+        public MoveRoutine(WayPointMovement walker) => _walker = walker;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var w = _walker;
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = w.Wait(WaitTime);
+                return true;
+            }
+            // The neighbour stays where the level put him until the player has the controls: a round
+            // (or a ghost's roaming, which homes on the player) must not bring him to a player who cannot move.
+            if (Hud.Assistant.IntroRunning && !w.isCamera && w.SceneObject.CompareTag(Constant.TAG.ENEMY))
+            {
+                Current = RetryWait;
+                return true;
+            }
+            Current = null;
+            _step = 2;
+            if (!w.isDeactive) w.MoveToNextPosition();
+            return false;
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
+        }
     }
+
+    // More than one move can wait at a time.
+    private readonly ReusableRoutines<MoveRoutine> _moves = new();
+    private readonly ReusableRoutines<RoamRoutine> _roams = new();
 
     private void ScheduleMove(float seconds)
     {
         if (!SceneObject.ActiveInHierarchy) return; // a walker that is not in play has no routines
-        StartRoutine(Move(seconds));
+        var m = _moves.Ended() ?? new MoveRoutine(this);
+        m.WaitTime = seconds;
+        _moves.Run(this, m);
     }
 
     private WaitForSeconds Wait(float seconds)
@@ -87,7 +129,7 @@ public class WayPointMovement : Behaviour
         {
             nextLocation = 0;
             var center = CenterPosition != null ? CenterPosition.Position : Transform.Position;
-            StartRoutine(PickRandomTargetLocation(center, maxDistanceFromPLayer));
+            StartRoaming(center, maxDistanceFromPLayer);
             return;
         }
         int count = wayPointsData.Length;
@@ -118,15 +160,52 @@ public class WayPointMovement : Behaviour
         OnMoveStart?.Invoke();
     }
 
-    public IEnumerator PickRandomTargetLocation(Vector3 center, float range)
+    public IEnumerator PickRandomTargetLocation(Vector3 center, float range) => new RoamRoutine(this) { Center = center, Range = range };
+
+    /// <summary>A ghost's next spot: a random point near the centre that lies on the walkable surface, tried every 0.1 s until one does.</summary>
+    private sealed class RoamRoutine : IEnumerator
     {
-        Vector3 found;
-        while (true)
+        private readonly WayPointMovement _walker;
+        private bool _placed;
+        public Vector3 Center;
+        public float Range;
+
+        public RoamRoutine(WayPointMovement walker) => _walker = walker;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            var candidate = center + InsideUnitSphere() * range;
-            if (NavMesh.SamplePosition(candidate, out found, 1.0f)) break;
-            yield return RetryWait;
+            if (_placed) { Current = null; return false; }
+            var candidate = Center + InsideUnitSphere() * Range;
+            if (!NavMesh.SamplePosition(candidate, out var found, 1.0f))
+            {
+                Current = RetryWait;
+                return true;
+            }
+            _placed = true;
+            _walker.GoRoaming(found);
+            Current = RetryWait;
+            return true;
         }
+
+        public void Reset()
+        {
+            _placed = false;
+            Current = null;
+        }
+    }
+
+    private void StartRoaming(Vector3 center, float range)
+    {
+        var r = _roams.Ended() ?? new RoamRoutine(this);
+        r.Center = center;
+        r.Range = range;
+        _roams.Run(this, r);
+    }
+
+    private void GoRoaming(Vector3 found)
+    {
         randomPosition = found;
         bool haveRoute = wayPointsData.Length > 0 && wayPointsData[0] != null;
         if (haveRoute)
@@ -149,7 +228,6 @@ public class WayPointMovement : Behaviour
         }
         if (NavAgent != null && NavAgent.Enabled && haveRoute) NavAgent.SetDestination(wayPointsData[0].Transform.Position);
         OnMoveStart?.Invoke();
-        yield return RetryWait;
     }
 
     private static Vector3 InsideUnitSphere()

@@ -10,8 +10,9 @@ namespace Creakwood.Platform;
 public sealed class AudioSystem : IDisposable
 {
     private readonly Engine _engine;
-    private readonly List<AudioSource> _playing = new();
-    private readonly List<AudioSource> _waking = new();
+    // Sized for a night's sources at once, so one first heard late in a night adds nothing.
+    private readonly List<AudioSource> _playing = new(64);
+    private readonly List<AudioSource> _waking = new(16);
 
     /// <summary>Loudness targets of the buses, as the root mean square of a clip's sounding part at volume 1.</summary>
     public static float TargetRms(AudioGroup g) => g switch

@@ -24,7 +24,8 @@ public interface IAudioBackend : IDisposable
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, (float Volume, float Pitch)> _heard = new();
+    // Sized for a night's sources playing at once, so a source first heard late in a night adds nothing.
+    private readonly Dictionary<AudioSource, (float Volume, float Pitch)> _heard = new(64, ReferenceEqualityComparer.Instance);
 
     public bool IsAvailable => false;
     public int PlayCount { get; private set; }

@@ -16,17 +16,40 @@ internal sealed class RoutineScheduler
 
     public TimedRoutine Start(Behaviour owner, IEnumerator body, string? name)
     {
-        var r = new TimedRoutine(owner, body, name) { StartedFrame = _engine.Time.FrameCount };
+        var r = new TimedRoutine(owner, body, name);
+        Launch(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Runs an ended routine again from the beginning of its body (the body's Reset), as a fresh start
+    /// would; the record and the body are reused, so a routine run over and over makes no garbage.
+    /// False, and nothing happens, while the routine still runs or is still in this frame's list.
+    /// </summary>
+    public bool Restart(TimedRoutine r)
+    {
+        if (!r.IsDone || r.Listed) return false;
+        r.Body.Reset();
+        r.IsDone = false;
+        r.WaitingOn = null;
+        Launch(r);
+        return true;
+    }
+
+    private void Launch(TimedRoutine r)
+    {
+        r.StartedFrame = _engine.Time.FrameCount;
+        var owner = r.Owner;
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            GameConsole.Warn($"Routine {name ?? body.GetType().Name} not started: {owner.SceneObject.Name} is inactive");
+            GameConsole.Warn($"Routine {r.MethodName ?? r.Body.GetType().Name} not started: {owner.SceneObject.Name} is inactive");
             r.IsDone = true;
-            return r;
+            return;
         }
         _routines.Add(r);
+        r.Listed = true;
         // A routine runs at once up to its first wait.
         Advance(r);
-        return r;
     }
 
     public TimedRoutine? StartByName(Behaviour owner, string methodName)
@@ -95,7 +118,14 @@ internal sealed class RoutineScheduler
             if (due) Advance(r);
         }
         _stepping = false;
-        _routines.RemoveAll(static r => r.IsDone);
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) r.Listed = false;
+            else _routines[w++] = r;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
     }
 
     private void Advance(TimedRoutine r)
@@ -132,5 +162,9 @@ internal sealed class RoutineScheduler
         _ = _stepping;
     }
 
-    public void Clear() => _routines.Clear();
+    public void Clear()
+    {
+        foreach (var r in _routines) r.Listed = false;
+        _routines.Clear();
+    }
 }

@@ -12,6 +12,8 @@ public sealed class TimedRoutine
     internal double WakeAt;
     internal TimedRoutine? WaitingOn;
     internal int StartedFrame;
+    /// <summary>In the scheduler's list (an ended routine leaves it at the end of the pass that saw it end).</summary>
+    internal bool Listed;
 
     public bool IsDone { get; internal set; }
 

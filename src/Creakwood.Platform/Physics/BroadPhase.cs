@@ -11,9 +11,14 @@ internal sealed class BroadPhase
 {
     public const float CellSize = 2f;
     private const int MaxCellsPerCollider = 1024;
+    /// <summary>Free places kept in a cell's list when something is placed in it: the movers that may meet there at once.</summary>
+    private const int MoverRoom = 4;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversize = new();
+    // Lists of cells that emptied, for the next cell a mover reaches: a mover walking about would
+    // otherwise make a list for every cell it enters for the first time.
+    private readonly Stack<List<Collider>> _spare = new();
     private int _stamp;
     private bool _hasExtent;
     private int _minX, _minY, _minZ, _maxX, _maxY, _maxZ;
@@ -25,7 +30,11 @@ internal sealed class BroadPhase
     private static long Key(int x, int y, int z) =>
         ((long)(x + (1 << 20)) << 42) | ((long)(y + (1 << 20)) << 21) | (long)(z + (1 << 20));
 
-    public void Insert(Collider c)
+    /// <summary>
+    /// Files a collider. A newly placed one leaves room in its cells' lists for movers to pass
+    /// through without growing them; a moved one (<paramref name="moved"/>) takes what room is there.
+    /// </summary>
+    public void Insert(Collider c, bool moved = false)
     {
         var b = c.Shape.Bounds;
         c.CellX0 = CellOf(b.Min.X); c.CellY0 = CellOf(b.Min.Y); c.CellZ0 = CellOf(b.Min.Z);
@@ -46,8 +55,9 @@ internal sealed class BroadPhase
                 for (int z = c.CellZ0; z <= c.CellZ1; z++)
                 {
                     long k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                    if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4 * MoverRoom);
                     list.Add(c);
+                    if (!moved && list.Capacity < list.Count + MoverRoom) list.Capacity = Math.Max(list.Count + MoverRoom, list.Capacity * 2);
                 }
     }
 
@@ -60,19 +70,28 @@ internal sealed class BroadPhase
         for (int x = c.CellX0; x <= c.CellX1; x++)
             for (int y = c.CellY0; y <= c.CellY1; y++)
                 for (int z = c.CellZ0; z <= c.CellZ1; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list)) list.Remove(c);
+                {
+                    long k = Key(x, y, z);
+                    if (!_cells.TryGetValue(k, out var list)) continue;
+                    list.Remove(c);
+                    if (list.Count == 0)
+                    {
+                        _cells.Remove(k);
+                        _spare.Push(list);
+                    }
+                }
     }
 
     /// <summary>Re-files a collider whose shape changed; nothing happens while it stays in the same cells.</summary>
     public void Update(Collider c)
     {
-        if (!c.InBroadPhase) { Insert(c); return; }
+        if (!c.InBroadPhase) { Insert(c, moved: true); return; }
         var b = c.Shape.Bounds;
         if (CellOf(b.Min.X) == c.CellX0 && CellOf(b.Min.Y) == c.CellY0 && CellOf(b.Min.Z) == c.CellZ0 &&
             CellOf(b.Max.X) == c.CellX1 && CellOf(b.Max.Y) == c.CellY1 && CellOf(b.Max.Z) == c.CellZ1)
             return;
         Remove(c);
-        Insert(c);
+        Insert(c, moved: true);
     }
 
     private void GrowExtent(Collider c)

@@ -39,6 +39,65 @@ public class TimingTests
         public void OnDone() => Log.Add("done");
     }
 
+    /// <summary>A hand-written routine: note, wait, note; Reset rewinds it.</summary>
+    private sealed class Rewindable(Waiter owner, string note) : IEnumerator
+    {
+        private readonly WaitForSeconds _wait = new(0.5f);
+        private int _step;
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            owner.Log.Add(note + (_step == 0 ? ":begin" : ":end@" + Time.Now.ToString("0.00")));
+            Current = _step == 0 ? _wait : null;
+            return _step++ == 0;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_reused_routine_starts_again_from_its_top_once_ended_and_a_new_one_is_made_only_while_all_run()
+    {
+        using var w = new TestWorld();
+        var obj = new SceneObject("W");
+        var b = obj.AddComponent<Waiter>();
+        w.Host.RunFrame();
+        var runs = new ReusableRoutines<Rewindable>();
+
+        Assert.Null(runs.Ended());
+        var a = new Rewindable(b, "a");
+        runs.Run(b, a);
+        Assert.Null(runs.Ended()); // still waiting: a second one must be made
+        runs.Run(b, new Rewindable(b, "b"));
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(["a:begin", "b:begin", "a:end@0.52", "b:end@0.52"], b.Log);
+
+        // Ended: the first body comes back and runs from its top, on scaled time as before.
+        Assert.Same(a, runs.Ended());
+        runs.Run(b, a);
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(["a:begin", "b:begin", "a:end@0.52", "b:end@0.52", "a:begin", "a:end@1.12"], b.Log);
+
+        // Stopped halfway it is ended too, and starts from its top again.
+        runs.Run(b, runs.Ended()!);
+        b.StopAllRoutines();
+        w.Host.RunFrame();
+        var again = runs.Ended()!;
+        runs.Run(b, again);
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(["a:begin", "a:begin", "a:end@"], b.Log.Skip(6).Select(l => l.Split('@')[0] + (l.Contains('@') ? "@" : "")));
+
+        // On an inactive object it is not started, as a fresh routine would not be.
+        w.AllowConsole("not started");
+        obj.SetActive(false);
+        runs.Run(b, runs.Ended()!);
+        int logged = b.Log.Count;
+        obj.SetActive(true);
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(logged, b.Log.Count);
+    }
+
     [Fact]
     public void Routine_runs_to_its_first_wait_at_once_and_resumes_after_scaled_seconds()
     {

@@ -174,4 +174,38 @@ public class RaycastTests
     {
         public override void FixedUpdate() => Input.PointerConsumed = true;
     }
+    [Fact]
+    public void A_mover_is_found_where_it_went_and_nowhere_it_left_as_it_crosses_cells_that_empty_and_fill()
+    {
+        using var w = new TestWorld();
+        Box("Wall", new Vector3(0, 1, 12), new Vector3(2, 2, 0.2f));
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<SphereCollider>().Radius = 0.4f;
+        var crate = new SceneObject("Crate");
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var found = new List<Collider>();
+        // Back and forth along a line of 2 m cells, two movers taking each other's emptied cells.
+        for (int round = 0; round < 3; round++)
+            for (int step = 0; step <= 10; step++)
+            {
+                float z = round % 2 == 0 ? step : 10 - step;
+                ball.Transform.Position = new Vector3(0, 1, z);
+                crate.Transform.Position = new Vector3(0, 1, 10 - z);
+                float ballFront = z - 0.4f, crateFront = 10 - z - 0.3f;
+                Assert.True(P.Raycast(new Vector3(0, 1, -1), Vector3.UnitZ, out var hit));
+                Assert.Equal(ballFront < crateFront ? "Ball" : "Crate", hit.Collider.Name);
+                Assert.Equal(MathF.Min(ballFront, crateFront) + 1f, hit.Distance, 3);
+                foreach (var (obj, at) in new[] { (ball, z), (crate, 10 - z) })
+                {
+                    if (z == 5) continue; // they pass each other here
+                    found.Clear();
+                    w.Engine.Physics.OverlapSphere(new Vector3(0, 1, at), 0.1f, found);
+                    Assert.Equal([obj.Name], found.Select(c => c.Name));
+                }
+                // Where neither is, nothing but the wall is left.
+                found.Clear();
+                w.Engine.Physics.OverlapSphere(new Vector3(0, 1, 12), 0.5f, found);
+                Assert.Equal(["Wall"], found.Select(c => c.Name));
+            }
+    }
 }

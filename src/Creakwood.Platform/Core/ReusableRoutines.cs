@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Creakwood.Platform;
+
+/// <summary>
+/// Routines of one kind that a behaviour runs again and again (a walker's wait before each stop): an
+/// ended one is started again from the top of its body, so only the first few cost anything. The
+/// bodies are written by hand, as an <see cref="IEnumerator"/> whose Reset rewinds them.
+/// </summary>
+public sealed class ReusableRoutines<T> where T : class, IEnumerator
+{
+    private readonly List<T> _bodies = new(2);
+    private readonly List<TimedRoutine> _runs = new(2);
+
+    /// <summary>A body whose routine has ended, to set up and hand to <see cref="Run"/>; null while every one still runs.</summary>
+    public T? Ended()
+    {
+        for (int i = 0; i < _runs.Count; i++)
+            if (_runs[i].IsDone && !_runs[i].Listed) return _bodies[i];
+        return null;
+    }
+
+    /// <summary>Starts the body as a routine of the owner: a fresh start for a new body, else a restart from its top.</summary>
+    public void Run(Behaviour owner, T body)
+    {
+        int i = _bodies.IndexOf(body);
+        if (i >= 0 && Engine.Current.Routines.Restart(_runs[i])) return;
+        var run = owner.StartRoutine(body);
+        if (i >= 0) { _runs[i] = run; return; }
+        _bodies.Add(body);
+        _runs.Add(run);
+    }
+}
