@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Creakwood.Platform;
@@ -39,8 +41,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     // The device's mixing thread calls the limiter; one device, so one limiter.
     private static PeakLimiter? _limiter;
+    // Frames the mixing thread has handed the device, read by the pace check.
+    private static long _mixedFrames;
 
-    public bool IsAvailable => true;
+    private readonly DevicePace _pace = new();
+    private readonly long _openedAt = Stopwatch.GetTimestamp();
+    private bool _closed;
+
+    /// <summary>False once the device was found to take sound faster than it plays it and was closed.</summary>
+    public bool IsAvailable => !_closed;
 
     private RaylibAudioBackend()
     {
@@ -53,6 +62,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         _limiter = new PeakLimiter(48000);
+        Interlocked.Exchange(ref _mixedFrames, 0);
         Raylib.AttachAudioMixedProcessor(&Limit);
         return new RaylibAudioBackend();
     }
@@ -62,6 +72,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static void Limit(void* buffer, uint frames)
     {
         _limiter?.Process(new Span<float>(buffer, (int)frames * 2), 2);
+        Interlocked.Add(ref _mixedFrames, frames);
+    }
+
+    /// <summary>
+    /// Once a frame: a device that takes sound faster than real time (a null device) is closed, so
+    /// its mixing thread stops spinning, and the game goes on silent, saying so once.
+    /// </summary>
+    public void WatchPace()
+    {
+        if (_closed || _pace.Last != DevicePace.Verdict.Watching) return;
+        double open = Stopwatch.GetElapsedTime(_openedAt).TotalSeconds;
+        if (_pace.Judge(open, Interlocked.Read(ref _mixedFrames)) != DevicePace.Verdict.TooFast) return;
+        Close();
+        GameConsole.Report(string.Create(CultureInfo.InvariantCulture,
+            $"audio: the sound device takes sound {_pace.Rate / 48000.0:F0} times faster than it can play it (no sound card); running silent"));
     }
 
     private Sound Upload(AudioClip clip, float[] samples)
@@ -198,7 +223,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Play(AudioSource source)
     {
-        if (source.Clip == null) return;
+        if (_closed || source.Clip == null) return;
         if (!_sources.TryGetValue(source, out var v)) _sources[source] = v = new Voice();
         Bind(v, source.Clip, source.Loop, source.Spatial);
         if (!v.Valid) return;
@@ -217,7 +242,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Stop(AudioSource source)
     {
-        if (!_sources.TryGetValue(source, out var v) || !v.Valid) return;
+        if (_closed || !_sources.TryGetValue(source, out var v) || !v.Valid) return;
         v.Playing = false;
         if (v.IsMusic)
         {
@@ -231,7 +256,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update(AudioSource source, float volume, float pan)
     {
-        if (!_sources.TryGetValue(source, out var v) || !v.Valid || !v.Playing) return;
+        if (_closed || !_sources.TryGetValue(source, out var v) || !v.Valid || !v.Playing) return;
         volume = Math.Clamp(volume, 0f, 1f);
         float m = v.HasDull ? Math.Clamp(source.Muffle, 0f, 1f) : 0f;
         float p = ToRaylibPan(pan);
@@ -264,6 +289,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume, float pan)
     {
+        if (_closed) return;
         // Take a free voice, else the oldest.
         Voice? v = null;
         for (int i = 0; i < _oneShots.Length; i++)
@@ -299,8 +325,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         _deadScratch.Clear();
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    /// <summary>Frees every voice and sound and closes the device; the backend then plays nothing.</summary>
+    private void Close()
     {
+        if (_closed) return;
+        _closed = true;
         foreach (var v in _sources.Values) Free(v);
         _sources.Clear();
         foreach (var v in _oneShots) Free(v);

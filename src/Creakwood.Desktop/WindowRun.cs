@@ -26,6 +26,7 @@ internal sealed class WindowRun : IFrameRenderer
     private TextureCache _textures = null!;
     private readonly UiRenderer _ui = new();
     private readonly DesktopInput _input = new();
+    private RaylibAudioBackend? _device;
     private int _width, _height;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
@@ -114,7 +115,7 @@ internal sealed class WindowRun : IFrameRenderer
 
         // raylib's own complaint about a missing device would duplicate ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var device = RaylibAudioBackend.TryOpen();
+        var device = _device = RaylibAudioBackend.TryOpen();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IAudioBackend audio = device ?? (IAudioBackend)new SilentAudioBackend();
         if (device == null) GameConsole.Report("audio: no audio device, running silent");
@@ -186,6 +187,7 @@ internal sealed class WindowRun : IFrameRenderer
             _captureThisFrame = _cl.Screenshot != null && _runner.FramesLeft == 1;
             _runner.RunFrame(dt);
             stats?.EndFrame();
+            _device?.WatchPace();
         }
     }
 

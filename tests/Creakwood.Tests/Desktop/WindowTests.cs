@@ -83,6 +83,26 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void On_a_device_that_takes_sound_faster_than_it_plays_the_game_closes_it_says_so_once_and_plays_on_silent()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        // Long enough (at 60 fps) for the watch to end; the night's sounds go on being asked for after the close.
+        string state = Path.Combine(_dir, "state.json");
+        var r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--frames", "300", "--state-json", state, "--data-dir", Path.Combine(_dir, "data")], home);
+        Assert.True(r.ExitCode == 0, r.All);
+        var lines = r.All.Split('\n').Where(l => l.Contains("running silent")).ToList();
+        Assert.True(lines.Count == 1 && lines[0].Contains("faster than it can play it"), r.All);
+        Assert.DoesNotContain("error:", r.All);
+        var audio = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(state))!["audio"]!;
+        Assert.False(audio["device"]!.GetValue<bool>());
+    }
+
+    [Fact]
     public void A_blank_picture_fails_the_image_check()
     {
         if (!OperatingSystem.IsLinux()) return;
