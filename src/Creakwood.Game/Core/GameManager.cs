@@ -66,6 +66,11 @@ public class GameManager : Behaviour
 
     public void GetPosition(Vector3 position) => movingPosition = position;
 
+    /// <summary>The way a hidden player looks out of the spot: the glide in turns the view this way.</summary>
+    public Vector3? movingFacing;
+
+    public void GetFacing(Vector3 forward) => movingFacing = forward;
+
     public GameState GetCurrentGameState() => currentGameState;
     public GameState GetPreviousGameState() => previousGameState;
     public void SetPreviousGameState(GameState state) => previousGameState = state;
@@ -179,13 +184,15 @@ public class GameManager : Behaviour
         var t = camObject.Transform;
         if (AlertComponent.hidePlayer)
         {
-            if (Vector3.Distance(t.Position, movingPosition) > 0.3f)
+            bool arrived = Vector3.Distance(t.Position, movingPosition) <= 0.3f;
+            if (!arrived)
                 t.Position = Vector3.Lerp(t.Position, movingPosition, 2f * Time.DeltaTime);
             else
             {
                 t.Position = movingPosition;
                 ActionCompleted = true;
             }
+            TurnToLookOut(t, arrived ? 1f : 3f * Time.DeltaTime);
         }
         else if (clicked)
         {
@@ -201,6 +208,16 @@ public class GameManager : Behaviour
                 SetPlayerSpeed(WalkSpeedAfterHiding);
             }
         }
+    }
+
+    /// <summary>Turns the view (level, roll free) toward the way out of the spot: a hidden player watches the room, not the boards.</summary>
+    private void TurnToLookOut(Platform.Transform t, float k)
+    {
+        if (movingFacing is not { } f || f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        var e = t.EulerAngles;
+        float yaw = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        float pitch = MathUtil.DeltaAngle(0f, e.X);
+        t.EulerAngles = new Vector3(pitch - pitch * Math.Clamp(k, 0f, 1f), e.Y + MathUtil.DeltaAngle(e.Y, yaw) * Math.Clamp(k, 0f, 1f), 0f);
     }
 
     private void SetHudAudio(bool on)

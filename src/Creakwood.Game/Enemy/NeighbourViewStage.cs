@@ -62,9 +62,13 @@ public class NeighbourViewStage : Behaviour
         root.AddComponent(stage);
     }
 
+    /// <summary>The wardrobe the "hide" view watches from: the hall's, which looks across the hall he crosses.</summary>
+    public const string HideSpotName = "Hall.Wardrobe";
+
     /// <summary>
     /// In the real house: he walks the hallway between two of its spots and the player watches from a
-    /// third ("corridor"), is seen and chased ("chase"), or watches from inside a wardrobe ("hide").
+    /// third ("corridor"), is seen and chased ("chase"), or watches from inside the hall's wardrobe as he
+    /// crosses the hall in front of it ("hide").
     /// </summary>
     public static void BuildInHouse(SceneObject neighbour, string mode, IReadOnlyDictionary<string, Vector3> markers, PlayerCheck? spot)
     {
@@ -81,6 +85,13 @@ public class NeighbourViewStage : Behaviour
         // A slow run, so the chase lasts long enough to be caught on a picture.
         var brain = neighbour.GetComponent<NeighbourController>();
         if (brain != null && mode == "chase") brain.ChaseSpeed = 1;
+        if (spot != null)
+        {
+            // From the hallway's arch down across the hall, a couple of paces in front of the wardrobe.
+            var front = M(HideSpotName);
+            stage.walkFrom = front + new Vector3(2.0f, 0f, 5.5f);
+            stage.walkTo = front + new Vector3(2.1f, 0f, -1.0f);
+        }
         var far = StageWayPoint(root, "Far", stage.walkFrom, 1f, Enemy_States.IDLE);
         var near = StageWayPoint(root, "Near", stage.walkTo, 2f, Enemy_States.IDLE);
         stage._route = new[] { near, far };

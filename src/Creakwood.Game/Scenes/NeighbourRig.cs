@@ -43,7 +43,7 @@ public static class NeighbourRig
         {
             PlayerCheck? wardrobe = null;
             for (int i = 0; i < spots.Count && view.Trim() == "hide"; i++)
-                if (ctx.HideSpots[i].Name == "Study.Wardrobe") wardrobe = spots[i];
+                if (ctx.HideSpots[i].Name == NeighbourViewStage.HideSpotName) wardrobe = spots[i];
             NeighbourViewStage.BuildInHouse(ctx.Neighbour, view.Trim().ToLowerInvariant(), ctx.Markers, wardrobe);
         }
     }

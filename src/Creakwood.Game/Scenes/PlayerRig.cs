@@ -67,7 +67,8 @@ public static class PlayerRig
 
         var torch = new SceneObject("Flashlight", camera);
         torch.Transform.LocalPosition = new Vector3(0.12f, -0.12f, 0.05f);
-        torch.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(255, 236, 205), Intensity = 1.7f, Range = 18f, SpotAngle = 72f });
+        var beam = torch.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(255, 236, 205), Intensity = 1.7f, Range = 18f, SpotAngle = 72f });
+        torch.AddComponent(new HiddenTorch { torch = beam, full = beam.Intensity });
         // A faint glow around the player, so the walls beside him are never pitch black.
         var glow = new SceneObject("Glow", camera);
         glow.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(150, 140, 160), Intensity = 0.25f, Range = 3.5f });

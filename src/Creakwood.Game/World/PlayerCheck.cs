@@ -43,7 +43,9 @@ public class PlayerCheck : Behaviour
         }
         hideBtn?.SetActive(true);
         var spot = hidePos != null ? hidePos.Position : Transform.Position;
-        FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>()?.GetPosition(spot);
+        var manager = FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>();
+        manager?.GetPosition(spot);
+        if (hidePos != null) manager?.GetFacing(hidePos.Forward);
         GameConsole.Log("Hiding position is " + FormatPosition(spot));
     }
 

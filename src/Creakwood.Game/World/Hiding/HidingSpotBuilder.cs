@@ -57,6 +57,8 @@ public static class HidingSpotBuilder
 
         var inside = new SceneObject("HidePos", spot);
         inside.Transform.LocalPosition = new Vector3(0f, underBed ? BedEye : WardrobeEye, depth);
+        // Facing back out of the furniture, toward where the player stood: the way a hidden player looks.
+        inside.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
         var check = new PlayerCheck { hideBtn = hideButton, hidePos = inside.Transform };
         if (panelCanvas != null) check.TutorialPanel = TutorialPanel(panelCanvas, name, check, underBed);

@@ -32,7 +32,7 @@ public static class FurnitureFactory
             case FurnitureKind.Wardrobe:
                 Wardrobe(root);
                 front = 0.95f;
-                hide = new Vector3(0f, 1.55f, -0.08f);
+                hide = new Vector3(-0.16f, 1.55f, -0.2f);
                 trig = new Vector3(0f, 1f, 0.95f);
                 trigSize = new Vector3(1.4f, 2f, 1.1f);
                 break;
@@ -112,7 +112,7 @@ public static class FurnitureFactory
 
     private static void Wardrobe(SceneObject r)
     {
-        // Hollow: back, sides, top, bottom and two doors left a crack ajar, so a hidden camera sees out.
+        // Hollow: back, sides, top and bottom, and two louvred doors whose slats a hidden player sees out between.
         const float w = 1.4f, d = 0.7f, h = 2.3f, t = 0.05f;
         var m = Dark;
         Part(r, Primitive.Box, m, new(0f, h * 0.5f, -d * 0.5f + t * 0.5f), new(w, h, t));
@@ -120,10 +120,35 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, m, new(w * 0.5f - t * 0.5f, h * 0.5f, 0f), new(t, h, d));
         Part(r, Primitive.Box, m, new(0f, h - t * 0.5f, 0f), new(w, t, d));
         Part(r, Primitive.Box, m, new(0f, 0.08f, 0f), new(w, 0.16f, d));
-        Part(r, Primitive.Box, Wood, new(-0.36f, h * 0.5f + 0.06f, d * 0.5f - 0.02f), new(0.66f, h - 0.2f, 0.035f), yaw: -4f);
-        Part(r, Primitive.Box, Wood, new(0.36f, h * 0.5f + 0.06f, d * 0.5f - 0.02f), new(0.66f, h - 0.2f, 0.035f), yaw: 4f);
-        Part(r, Primitive.Box, Brass, new(0f, 1.15f, d * 0.5f + 0.02f), new(0.16f, 0.04f, 0.03f));
+        LouvredDoor(r, -0.335f, d * 0.5f - 0.02f);
+        LouvredDoor(r, 0.335f, d * 0.5f - 0.02f);
+        Part(r, Primitive.Box, Brass, new(-0.04f, 1.15f, d * 0.5f + 0.01f), new(0.025f, 0.12f, 0.025f));
+        Part(r, Primitive.Box, Brass, new(0.04f, 1.15f, d * 0.5f + 0.01f), new(0.025f, 0.12f, 0.025f));
         Solid(r, new(0f, h * 0.5f, 0f), new(w, h, d));
+    }
+
+    /// <summary>Bottom edge of a wardrobe door's louvres and the gap between one slat and the next.</summary>
+    public const float LouvreBottom = 0.72f, LouvrePitch = 0.055f;
+    public const int LouvreCount = 26;
+
+    private static void LouvredDoor(SceneObject r, float x, float z)
+    {
+        // Stiles and rails frame a solid bottom panel and a stack of slats tipped 30 degrees, their outer edge
+        // lowest: a look in from the room meets wood, a look out from inside passes between them.
+        const float width = 0.65f, bottom = 0.17f, top = 2.26f, frame = 0.045f, depth = 0.035f;
+        var wood = Wood;
+        float mid = (bottom + top) * 0.5f;
+        Part(r, Primitive.Box, wood, new(x - width * 0.5f + frame * 0.5f, mid, z), new(frame, top - bottom, depth));
+        Part(r, Primitive.Box, wood, new(x + width * 0.5f - frame * 0.5f, mid, z), new(frame, top - bottom, depth));
+        float inner = width - 2f * frame;
+        Part(r, Primitive.Box, wood, new(x, top - 0.05f, z), new(inner, 0.1f, depth));
+        Part(r, Primitive.Box, wood, new(x, (bottom + LouvreBottom) * 0.5f, z), new(inner, LouvreBottom - bottom, depth * 0.8f));
+        for (int i = 0; i < LouvreCount; i++)
+        {
+            float y = LouvreBottom + LouvrePitch * (i + 0.5f);
+            var slat = Part(r, Primitive.Box, wood, new(x, y, z), new(inner, 0.01f, 0.04f), pitch: 30f);
+            slat.Name = "Louvre";
+        }
     }
 
     private static void Bed(SceneObject r, Material sheet)
@@ -134,7 +159,10 @@ public static class FurnitureFactory
         Part(r, Primitive.Box, sheet, new(0f, 0.56f, 0.05f), new(w - 0.1f, 0.18f, l - 0.15f));
         Part(r, Primitive.Box, Porcelain, new(0f, 0.69f, -l * 0.5f + 0.3f), new(w - 0.4f, 0.1f, 0.35f)); // pillow
         Part(r, Primitive.Box, Dark, new(0f, 0.75f, -l * 0.5f + 0.04f), new(w + 0.06f, 1.5f, 0.08f));  // headboard
-        Part(r, Primitive.Box, Dark, new(0f, 0.4f, l * 0.5f - 0.04f), new(w + 0.06f, 0.8f, 0.08f));    // footboard
+        // The footboard stands on two short legs, leaving a gap under it to see out of from beneath the bed.
+        Part(r, Primitive.Box, Dark, new(0f, 0.6f, l * 0.5f - 0.04f), new(w + 0.06f, 0.4f, 0.08f));    // footboard
+        Part(r, Primitive.Box, Dark, new(-w * 0.5f, 0.2f, l * 0.5f - 0.04f), new(0.08f, 0.4f, 0.08f));
+        Part(r, Primitive.Box, Dark, new(w * 0.5f, 0.2f, l * 0.5f - 0.04f), new(0.08f, 0.4f, 0.08f));
         Solid(r, new(0f, 0.6f, 0f), new(w + 0.06f, 1.2f, l));
     }
 

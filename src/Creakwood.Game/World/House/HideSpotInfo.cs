@@ -14,7 +14,7 @@ public sealed class HideSpotInfo
     public required string Name { get; init; }
     public required SceneObject Furniture { get; init; }
     public required HideSpotKind Kind { get; init; }
-    /// <summary>Child of the furniture at <see cref="HidePoint"/>.</summary>
+    /// <summary>Child of the furniture at <see cref="HidePoint"/>; its forward is the way out of the piece, where a hidden player looks.</summary>
     public required Platform.Transform HidePos { get; init; }
     /// <summary>World point where the camera sits while hidden.</summary>
     public required Vector3 HidePoint { get; init; }
