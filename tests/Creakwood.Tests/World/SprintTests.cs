@@ -49,7 +49,8 @@ public class SprintTests
         w.Host.Press(Control.Hide);
         Assert.True(AlertComponent.hidePlayer);
         start = body.Position;
-        w.Host.Input.Move = new Vector2(0f, -1f);
+        // Forward: the glide in turns the view out of the spot, so this is the way into the room.
+        w.Host.Input.Move = new Vector2(0f, 1f);
         Assert.True(w.Host.RunUntil(() => manager.ActionCompleted, 60 * 20));
         w.Host.RunSeconds(0.5f);
         Assert.True(Vector3.Distance(PlayLevel.Flat(start), PlayLevel.Flat(body.Position)) < 0.05f, "walked while hidden");
