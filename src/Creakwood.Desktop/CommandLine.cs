@@ -24,6 +24,8 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>The window steps the game by 1/60 s a frame whatever the frame took, so --frames N is the same moment on any machine.</summary>
+    public bool FixedStep { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>Share of ad requests the local ad stand-in fills, 0..100; null leaves the game's setting.</summary>
@@ -50,6 +52,7 @@ public sealed class CommandLine
         "  --record FILE       record every frame's input and step to FILE\n" +
         "  --replay FILE       play a recording back (its seed and scene are used)\n" +
         "  --bench             uncapped frame rate; print frame timing and allocation at exit\n" +
+        "  --fixed-step        in the window too, step the game 1/60 s a frame (screenshots of a moment)\n" +
         "  --size WxH          window size (default 1280x720)\n" +
         "  --ads fill|none|P   how often the local ad stand-in has an ad: always, never, P percent\n" +
         "  --verbose           print every console line, not only warnings and errors (all go to log.txt)\n" +
@@ -118,6 +121,7 @@ public sealed class CommandLine
                     c.Level = en;
                     break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--fixed-step": c.FixedStep = true; break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, ref error)) return false;
                     c.Screenshot = shot;

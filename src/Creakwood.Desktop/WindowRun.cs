@@ -182,7 +182,7 @@ internal sealed class WindowRun : IFrameRenderer
                 _engine.Ui.SetWindowSize(w, h);
             }
 
-            float dt = Raylib.GetFrameTime();
+            float dt = _cl.FixedStep ? 1f / 60f : Raylib.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / 60f;
             _captureThisFrame = _cl.Screenshot != null && _runner.FramesLeft == 1;
             _runner.RunFrame(dt);

@@ -20,6 +20,7 @@ public static class SoundSynth
         "HIDE", "UNHIDE", "GRAVESOUND", "CARDCOLLECTION", "DOORLOCK", "RUNNING", "UNLOCKINGWITHKEY", "KeyPickup",
         "Heartbeat", "AmbientDrone", "DetectionSting", "ChaseMusic", "GhostScream", "Whisper", "Creak", "WindHowl",
         "Crawler", "Thunder", "Flicker", "LeverPull", "TerminalBeep", "DangerPulse",
+        "StunZap",
     ];
 
     private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl", "DangerPulse"];
@@ -88,6 +89,7 @@ public static class SoundSynth
             "LeverPull" => LeverPull(),
             "TerminalBeep" => TerminalBeep(),
             "DangerPulse" => DangerPulse(),
+            "StunZap" => StunZap(),
             _ => null,
         };
         return samples is null ? null : new AudioClip(key!, samples, R) { Group = GroupOf(key!) };
@@ -485,6 +487,27 @@ public static class SoundSynth
         var b = Buffer(0.3f);
         Beep(b, 0.01f, 0.11f, 1046.5f, 1f);
         Beep(b, 0.14f, 0.14f, 1568f, 0.9f);
+        return OneShot(b);
+    }
+
+    // The stun gun: a crack, then an electric buzz that crackles and dies away.
+    private static float[] StunZap()
+    {
+        var b = Buffer(0.9f);
+        var rng = new Rng(0x57A9u);
+        NoiseBurst(b, 0.004f, 0.03f, 5000f, 1f, ref rng);
+        var hiss = Biquad.BandPass(3200f, 0.9f, R);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)R;
+            float env = Attack(t, 0.01f) * MathF.Exp(-t / 0.35f) * Release(t, 0.9f, 0.1f);
+            // A square-ish buzz, its pitch sagging as the charge runs out.
+            phase = Wrap01(phase + (120f - 40f * t) / R);
+            float buzz = MathF.Tanh(6f * MathF.Sin(Tau * phase));
+            float crackle = rng.Unit() < 0.004f ? rng.Signed() * 3f : 0f;
+            b[i] += (buzz * 0.35f + hiss.Run(rng.Signed() + crackle) * 0.5f) * env;
+        }
         return OneShot(b);
     }
 

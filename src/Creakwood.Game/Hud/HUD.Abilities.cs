@@ -13,6 +13,8 @@ public partial class HUD
     public const float AbilitySeconds = 10f;
 
     private readonly List<SceneObject> _enemies = new();
+    /// <summary>The stun gun's crack, heard from each one it freezes.</summary>
+    public AudioClip? stunSound;
 
     private List<SceneObject> Enemies()
     {
@@ -76,6 +78,7 @@ public partial class HUD
         foreach (var enemy in Enemies())
         {
             enemy.GetComponent<NeighbourController>()?.Freeze();
+            soundMgr?.PlaySingleAt(stunSound, enemy.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f));
             isStunned = true;
         }
         Show(stunIndicator, true);

@@ -47,7 +47,7 @@ public static class CinematicRig
         new(7.1f, 10.8f, 0.3f),  // where he falls
         new(7.3f, 11.2f, 1.5f),
         new(7.4f, 11.45f, 3.5f), // the ghost comes, the screen goes black
-        new(7.5f, 11.7f, 0f),
+        new(7.6f, 12.2f, 0f),
     ];
     private static readonly Mark[] Marks =
     [
@@ -61,7 +61,8 @@ public static class CinematicRig
         new("Point7", 7.05f, 10.6f, 0.5f),
         new("Point8", 7.2f, 11.0f, 0.4f),
         new("Point9", 7.35f, 11.35f, 0.3f),
-        new("Point9.1", 7.5f, 11.7f, 0.3f),
+        // Clear of the stop before it, so the ghost and the fade have that stop's wait to play out.
+        new("Point9.1", 7.6f, 12.2f, 0.3f),
     ];
 
     /// <summary>Builds the cinematic; null (with one console line) when the house lacks its doors.</summary>
@@ -129,6 +130,8 @@ public static class CinematicRig
         var camObj = new SceneObject("CinematicCamera", character);
         camObj.Transform.Position = new Vector3(-2.4f, 2.1f, 6.8f);
         camObj.AddComponent(new Camera { FieldOfView = 55f, Near = 0.05f, Far = 40f, Depth = 20 });
+        // The player hears the cinematic where he sees it from.
+        camObj.AddComponent<AudioListener>();
         var cam = camObj.AddComponent(new CinematicCamera
         {
             target = character.Transform,
@@ -136,7 +139,9 @@ public static class CinematicRig
             [
                 new CinematicCamera.Shot { Zone = new Vector4(-3f, 0f, 3.2f, 8f), Position = new Vector3(-2.4f, 2.1f, 6.8f) },
                 new CinematicCamera.Shot { Zone = new Vector4(3.2f, 0f, 10f, 7.9f), Position = new Vector3(9.2f, 2.2f, 1.0f) },
-                new CinematicCamera.Shot { Zone = new Vector4(1.5f, 7.9f, 10f, 13f), Position = new Vector3(2.1f, 2.3f, 8.7f) },
+                // From the library's west wall: he comes in on the right, falls beyond the table, and the
+                // ghost comes for him out of the far corner.
+                new CinematicCamera.Shot { Zone = new Vector4(1.5f, 7.9f, 10f, 13f), Position = new Vector3(1.9f, 2.4f, 11.2f) },
             ],
         });
         root.AddComponent(off);
@@ -170,7 +175,8 @@ public static class CinematicRig
         animator.AddParameter("Reach", AnimatorParameterType.Float);
         animator.AddParameter("die", AnimatorParameterType.Float);
         animator.Play("Walk");
-        o.AddComponent(new AudioSource { Volume = 0.9f });
+        // His three sounds come from him, heard from the cinematic camera.
+        SoundRig.Positional(o, null, 0.9f, 20f, near: 4f);
         o.AddComponent(new WayPointMovement { wayPointsData = stops });
 
         var figureBody = FigureBody.Build(o, new FigureLook
@@ -200,7 +206,7 @@ public static class CinematicRig
         g.Transform.EulerAngles = new Vector3(0f, 250f, 0f);
         g.AddComponent<NavIgnore>();
         var agent = g.AddComponent<NavAgent>();
-        agent.Speed = 0.7f;
+        agent.Speed = 1.0f;
         agent.AngularSpeed = 120f;
         agent.StoppingDistance = 0.6f;
         HauntFigures.Ghost(g, 1.9f, new Color(150, 200, 255));
@@ -216,7 +222,7 @@ public static class CinematicRig
         var fadeObj = Fill(canvas, "ScreenFading");
         var img = Picture(fadeObj, "fill", new Color(0, 0, 0, 0));
         // Slow enough that the ghost is seen coming before the black.
-        var fade = fadeObj.AddComponent(new FadeOut { img = img, fadeSpeed = 0.02f });
+        var fade = fadeObj.AddComponent(new FadeOut { img = img, fadeSpeed = 0.012f });
         fadeObj.SetActive(false);
         var skip = TextButton(canvas, "SkipBtn", "Skip", BottomRight, new Vector2(-30f, -30f), new Vector2(150f, 56f),
             off.InvisibleCinmatic, Control.Skip, "Space");

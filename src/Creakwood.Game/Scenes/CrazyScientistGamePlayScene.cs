@@ -22,5 +22,6 @@ public static class CrazyScientistGamePlayScene
         AtmosphereRig.Build(ctx);
         LevelSetup.Build(ctx);
         AdsSetup.Build(ctx);
+        CaptionRig.Build();
     }
 }

@@ -26,6 +26,7 @@ public static class GamePlayScene
         // The house's night opens with its cinematic; the laboratory's has its own.
         if (sceneName == Constant.SCENE.GAME_PLAY && ctx.LevelSpawner != null) CinematicRig.Build(ctx, ctx.LevelSpawner);
         AdsSetup.Build(ctx);
+        CaptionRig.Build();
         var play = new SceneObject("PlayRules");
         play.AddComponent<Flow.HorrorLevel>();
         play.AddComponent<Flow.FocusPause>();

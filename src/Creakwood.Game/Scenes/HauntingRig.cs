@@ -53,12 +53,12 @@ public static class HauntingRig
     {
         var roar = new SceneObject("DetectionVoice", neighbour);
         roar.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
-        var roarSrc = Source(roar, "SCREAM", 1f, 0.7f, 30f);
+        var roarSrc = SoundRig.Positional(roar, SoundSynth.Get("SCREAM"), 1f, 30f, pitch: 0.7f);
         roar.AddComponent(new DetectionSound { enemyDetection = roarSrc });
 
         var steps = new SceneObject("ChaseSteps", neighbour);
         steps.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var stepsSrc = Source(steps, "RUNNING", 0.9f, 0.85f, 25f);
+        var stepsSrc = SoundRig.Positional(steps, SoundSynth.Get("RUNNING"), 0.9f, 25f, pitch: 0.85f);
         steps.AddComponent(new NeighborChase { enemyChase = stepsSrc });
     }
 
@@ -74,7 +74,7 @@ public static class HauntingRig
     private static void Scream(SceneObject root, Haunt h)
     {
         var o = Place(root, "ScreamingGhost", h, tagged: true);
-        Source(o, "GhostScream", 0.9f, 1f, 22f);
+        SoundRig.Positional(o, SoundSynth.Get("GhostScream"), 0.9f, 22f);
         o.AddComponent(new ghostScream { min = h.Min, max = h.Max });
         HauntFigures.Ghost(o, h.Height > 0f ? h.Height : 1.8f, new Color(150, 200, 230));
     }
@@ -83,7 +83,7 @@ public static class HauntingRig
     {
         var o = Place(root, "GiganticGhost", h, tagged: true);
         // Slowed down it is a groan the size of the house.
-        Source(o, "GhostScream", 1f, 0.55f, 45f);
+        SoundRig.Positional(o, SoundSynth.Get("GhostScream"), 1f, 45f, pitch: 0.55f);
         var g = new GhostGigantic();
         if (h.Duration > 0f) g.duration = h.Duration;
         o.AddComponent(g);
@@ -94,7 +94,7 @@ public static class HauntingRig
     private static void Whisper(SceneObject root, Haunt h)
     {
         var o = Place(root, "GhostWhisper", h, tagged: true);
-        Source(o, "Whisper", 0.8f, 0.9f, 14f);
+        SoundRig.Positional(o, SoundSynth.Get("Whisper"), 0.8f, 14f, pitch: 0.9f);
         o.AddComponent<GhostSound>();
     }
 
@@ -103,7 +103,7 @@ public static class HauntingRig
         var o = Place(root, "HelpMe", h, tagged: true);
         var voice = new SceneObject("Voice", o);
         voice.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var src = Source(voice, "Whisper", 1f, 1.3f, 18f);
+        var src = SoundRig.Positional(voice, SoundSynth.Get("Whisper"), 1f, 18f, pitch: 1.3f);
         o.AddComponent(new HelpMe { helpMe = src });
     }
 
@@ -114,21 +114,9 @@ public static class HauntingRig
         animator.AddParameter("Attack", AnimatorParameterType.Trigger);
         animator.AddTransition(Animator.AnyState, "Attack", "Attack", AnimatorCondition.If);
         animator.Play("Crawl");
-        var shriek = Source(o, "Crawler", 1f, 1f, 16f);
+        var shriek = SoundRig.Positional(o, SoundSynth.Get("Crawler"), 1f, 16f);
         o.AddComponent(new CrawlerScript { should_crawler_check_distance = true });
         HauntFigures.Crawler(o, animator, shriek);
-    }
-
-    private static AudioSource Source(SceneObject o, string clip, float volume, float pitch, float range)
-    {
-        var src = o.AddComponent<AudioSource>();
-        src.Clip = SoundSynth.Get(clip);
-        src.Volume = volume;
-        src.Pitch = pitch;
-        src.Spatial = true;
-        src.MinDistance = 2f;
-        src.MaxDistance = range;
-        return src;
     }
 
     // ---- the list ----

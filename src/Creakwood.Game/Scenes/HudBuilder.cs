@@ -22,7 +22,7 @@ public static class HudBuilder
         root.AddComponent<UiRect>().Stretch();
         // The game manager swaps this source's clip while the player hides.
         root.AddComponent<AudioSource>();
-        var hud = new HUD { soundMgr = ctx.Sound };
+        var hud = new HUD { soundMgr = ctx.Sound, stunSound = Art.SoundSynth.Get("StunZap") };
         ctx.Hud = root;
 
         BuildHudItems(root, hud, ctx);

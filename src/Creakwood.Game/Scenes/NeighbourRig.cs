@@ -161,14 +161,7 @@ public static class NeighbourRig
     {
         var obj = new SceneObject(name, root);
         obj.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        var src = obj.AddComponent<AudioSource>();
-        src.Clip = SoundSynth.Get(clip);
-        src.Volume = volume;
-        src.Loop = loop;
-        src.Spatial = true;
-        src.MinDistance = 2f;
-        src.MaxDistance = 25f;
-        return src;
+        return SoundRig.Positional(obj, SoundSynth.Get(clip), volume, 25f, loop: loop);
     }
 
     internal sealed class FigureParts

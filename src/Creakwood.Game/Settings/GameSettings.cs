@@ -30,8 +30,8 @@ public sealed class GameSettings
     public float Brightness { get; private set; } = 1f;
     public bool Fullscreen { get; private set; }
     public bool VSync { get; private set; } = true;
-    /// <summary>Kept for the captions; nothing shows them yet.</summary>
-    public bool Captions { get; private set; } = true;
+    /// <summary>Captions of the sounds that tell the player something, on the HUD; off unless the player switches them on.</summary>
+    public bool Captions { get; private set; }
     /// <summary>The brightness picture has been through once: it comes up by itself only on the first start.</summary>
     public bool BrightnessCalibrated { get; private set; }
     public KeyBindings Keys { get; } = new();

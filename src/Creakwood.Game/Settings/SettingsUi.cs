@@ -40,6 +40,7 @@ public static class SettingsUi
         Stepper(screen, sound, 0, "Master volume", s => Percent(s.MasterVolume), d => Cur.SetMasterVolume(Cur.MasterVolume + 0.1f * d));
         Stepper(screen, sound, 1, "Music and ambience", s => Percent(s.MusicVolume), d => Cur.SetMusicVolume(Cur.MusicVolume + 0.1f * d));
         Stepper(screen, sound, 2, "Effects", s => Percent(s.EffectsVolume), d => Cur.SetEffectsVolume(Cur.EffectsVolume + 0.1f * d));
+        Toggle(screen, sound, 3, "Captions", s => OnOff(s.Captions), () => Cur.SetCaptions(!Cur.Captions));
 
         var picture = screen.pages[1]!;
         Stepper(screen, picture, 0, "Brightness", BrightnessText, d => Cur.SetBrightness(Cur.Brightness + 0.05f * d));

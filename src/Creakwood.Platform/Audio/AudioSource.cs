@@ -27,6 +27,11 @@ public sealed class AudioSource : Component
     public float Muffle { get; internal set; }
     /// <summary>True when the last update found a wall or a shut door between it and the listener.</summary>
     public bool Occluded { get; internal set; }
+    /// <summary>
+    /// How loud it reached the listener at the last update: volume, clip gain, distance, direction and
+    /// walls, before the player's volume settings (captions read it).
+    /// </summary>
+    public float Level { get; internal set; }
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; internal set; }
     /// <summary>How many times Play started this source: lets tests see a sound was played.</summary>

@@ -39,6 +39,16 @@ public sealed class AudioSystem : IDisposable
     public int OneShotsPlayed { get; private set; }
     public string? LastOneShot { get; private set; }
 
+    /// <summary>A clip played at a point, while it sounds: what, where, how loud it reached the listener, and until when.</summary>
+    public readonly record struct OneShotVoice(AudioClip Clip, Vector3 Position, float Level, double EndsAt);
+
+    // Room for what the busiest moment starts at once; past it the oldest gives way.
+    private const int MaxVoices = 32;
+    private readonly List<OneShotVoice> _voices = new(MaxVoices);
+
+    /// <summary>The clips played at a point that are still sounding, oldest first.</summary>
+    public IReadOnlyList<OneShotVoice> OneShots => _voices;
+
     internal AudioSystem(Engine engine, IAudioBackend backend)
     {
         _engine = engine;
@@ -70,10 +80,16 @@ public sealed class AudioSystem : IDisposable
         LastOneShot = clip.Name;
         GetListener(out var lp, out var right);
         float d = Vector3.Distance(lp, position);
-        float v = volume * AudioMath.Attenuation(d, 1.5f, 25f) * BusVolume(group) * ClipGain(clip, group);
+        float heard = volume * AudioMath.Attenuation(d, 1.5f, 25f) * ClipGain(clip, group);
         // A clip at a point is often a door's own: the ray stops further short, so its leaf does not muffle it.
         Hearing(position, null, 0.6f, out float level, out _);
-        v *= level;
+        heard *= level;
+        if (heard > 0.001f)
+        {
+            if (_voices.Count == MaxVoices) _voices.RemoveAt(0);
+            _voices.Add(new OneShotVoice(clip, position, heard, _engine.Time.RealTimeD + clip.Length));
+        }
+        float v = heard * BusVolume(group);
         if (v > 0.001f) Backend.PlayOneShot(clip, v, AudioMath.Pan(lp, right, position));
     }
 
@@ -110,6 +126,10 @@ public sealed class AudioSystem : IDisposable
     internal void Update(float dt)
     {
         Wake();
+        ResolveListener();
+        double now = _engine.Time.RealTimeD;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].EndsAt <= now) _voices.RemoveAt(i);
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var s = _playing[i];
@@ -125,18 +145,27 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    /// <summary>The source's volume at the listener: bus, clip gain, distance, direction and walls.</summary>
+    /// <summary>The source's volume at the listener: bus, clip gain, distance, direction and walls; <see cref="AudioSource.Level"/> is what it is before the bus.</summary>
     public float VolumeAt(AudioSource s)
     {
         var g = s.Group;
-        float v = s.Volume * BusVolume(g) * (s.Clip == null ? 1f : ClipGain(s.Clip, g));
-        if (!s.Spatial) { s.Muffle = 0f; s.Occluded = false; return v; }
-        GetListener(out var lp, out _);
-        var at = s.Transform.Position;
-        bool occluded = Hearing(at, s.SceneObject, 0.3f, out float level, out float muffle);
-        s.Muffle = muffle;
-        s.Occluded = occluded;
-        return v * level * AudioMath.Attenuation(Vector3.Distance(lp, at), s.MinDistance, s.MaxDistance);
+        float v = s.Volume * (s.Clip == null ? 1f : ClipGain(s.Clip, g));
+        if (!s.Spatial)
+        {
+            s.Muffle = 0f;
+            s.Occluded = false;
+        }
+        else
+        {
+            GetListener(out var lp, out _);
+            var at = s.Transform.Position;
+            bool occluded = Hearing(at, s.SceneObject, 0.3f, out float level, out float muffle);
+            s.Muffle = muffle;
+            s.Occluded = occluded;
+            v *= level * AudioMath.Attenuation(Vector3.Distance(lp, at), s.MinDistance, s.MaxDistance);
+        }
+        s.Level = v;
+        return v * BusVolume(g);
     }
 
     /// <summary>
@@ -184,10 +213,33 @@ public sealed class AudioSystem : IDisposable
 
     private AudioListener? _listener;
 
+    /// <summary>The ears everything is heard with now (null when the scene has none).</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            ResolveListener();
+            return _listener;
+        }
+    }
+
+    // The ears go with the picture: the camera on screen hears, when it carries a listener (a
+    // cinematic's camera); otherwise the first active listener (the player's).
+    private void ResolveListener()
+    {
+        if (Camera.Main is { } cam && cam.SceneObject.GetComponent<AudioListener>() is { } onScreen && !onScreen.IsDestroyed)
+        {
+            _listener = onScreen;
+            return;
+        }
+        if (_listener == null || _listener.IsDestroyed || !_listener.SceneObject.ActiveInHierarchy)
+            _listener = SceneObject.FindComponent<AudioListener>();
+    }
+
     private void GetListener(out Vector3 position, out Vector3 right)
     {
         if (_listener == null || _listener.IsDestroyed || !_listener.SceneObject.ActiveInHierarchy)
-            _listener = SceneObject.FindComponent<AudioListener>();
+            ResolveListener();
         if (_listener == null) { position = Vector3.Zero; right = Vector3.UnitX; return; }
         position = _listener.Transform.Position;
         right = _listener.Transform.Right;
@@ -198,6 +250,7 @@ public sealed class AudioSystem : IDisposable
         foreach (var s in _playing) Backend.Stop(s);
         _playing.Clear();
         _waking.Clear();
+        _voices.Clear();
         _ = _engine;
     }
 }

@@ -30,6 +30,10 @@ public class CamTarget : Behaviour
     /// <summary>Set by the builder when the scene was made for a retry or a night chosen directly.</summary>
     public bool nightStartedDirectly;
 
+    // Where the ghost waits, as built: he rides on the character, who walks off with him.
+    private System.Numerics.Vector3 _ghostAt;
+    private System.Numerics.Quaternion _ghostTurn;
+
     /// <summary>True once the walk is over or was never to happen.</summary>
     public bool HandedOver { get; private set; }
 
@@ -45,6 +49,11 @@ public class CamTarget : Behaviour
         agent = SceneObject.GetComponent<NavAgent>();
         anim = SceneObject.GetComponent<Animator>();
         audio = SceneObject.GetComponent<AudioSource>();
+        if (ghost != null)
+        {
+            _ghostAt = ghost.Transform.Position;
+            _ghostTurn = ghost.Transform.Rotation;
+        }
         // The first door is shut for him to open, whatever the house was built with.
         door?.ShutNow();
         door_2?.ShutNow();
@@ -117,6 +126,8 @@ public class CamTarget : Behaviour
             other.Enabled = false;
             if (ghost != null)
             {
+                ghost.Transform.Position = _ghostAt;
+                ghost.Transform.Rotation = _ghostTurn;
                 ghost.SetActive(true);
                 ghost.GetComponent<NavAgent>()?.SetDestination(other.Transform.Position);
             }

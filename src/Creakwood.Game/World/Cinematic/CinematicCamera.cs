@@ -42,8 +42,10 @@ public class CinematicCamera : Behaviour
         {
             _shot = pick;
             _aim = aimAt; // a cut: no pan across the cut
-            Transform.Position = shots[pick].Position;
         }
+        // Held on its spot every frame: the rig rides on the walking character, so a spot set only at
+        // the cut would drift with him, out through the walls.
+        Transform.Position = shots[pick].Position;
         _aim = Vector3.Lerp(_aim, aimAt, MathF.Min(1f, Time.DeltaTime * 4f));
         Transform.LookAt(_aim);
     }
