@@ -26,9 +26,6 @@ public class DetectionScript : Behaviour
     public const float ActionReach = 3f;
     private const float TapDistance = 100f;
 
-    private static readonly WaitForSeconds RiseWait = new(0.5f);
-    private static readonly WaitForSeconds FlightWait = new(1f);
-
     public HUD? gameHUD;
     public SceneObject? playerCam;
     public SceneObject? puppetEnableObject;
@@ -149,29 +146,9 @@ public class DetectionScript : Behaviour
 
     public IEnumerator CollectObject(SceneObject collectObj)
     {
-        var camPos = (playerCam ?? SceneObject).Transform.Position;
-        var from = collectObj.Transform.Position;
-        var toCam = camPos - from;
-        float d = toCam.Length();
-        var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
-        Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
-        yield return RiseWait;
-        Tween.MoveTo(collectObj, target, 0.5f);
-        yield return FlightWait;
-        collectObj.SetActive(false);
-        var scene = SceneLoader.ActiveSceneName;
-        if (scene == Constant.SCENE.GAME_PLAY)
-        {
-            gameHUD?.hideCollectionButton();
-            var interactable = collectObj.GetComponent<Interactable>();
-            if (interactable == null) gameHUD?.ShowLevelWin();
-            else interactable.onCollection();
-        }
-        else if (scene == Constant.SCENE.GAME_PLAY_SCIENTIST)
-        {
-            Constant.objectsCounter += 1;
-            gameHUD?.hideCollectionButton();
-        }
+        var flight = PickupFlight.Fly(collectObj, (playerCam ?? SceneObject).Transform.Position);
+        while (flight.MoveNext()) yield return flight.Current;
+        PickupFlight.Landed(gameHUD, collectObj);
     }
 
     /// <summary>Raises the question-mark card once no collectable is left and the laboratory has been seen.</summary>

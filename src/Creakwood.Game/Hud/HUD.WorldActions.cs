@@ -13,9 +13,6 @@ namespace Creakwood.Game.Hud;
 // remembers the object whose trigger showed a button, and the press acts on that object.
 public partial class HUD
 {
-    private static readonly WaitForSeconds CollectRiseWait = new(0.5f);
-    private static readonly WaitForSeconds CollectFlightWait = new(1f);
-
     /// <summary>The hand-operated door whose button is on show.</summary>
     public DoorManual? currentDoor;
     /// <summary>The key door whose unlock button is on show.</summary>
@@ -50,33 +47,9 @@ public partial class HUD
 
     public IEnumerator CollectObject(SceneObject collectObj)
     {
-        var cam = FindWithTag(Constant.TAG.PLAYER_CAM);
-        if (cam != null)
-        {
-            var from = collectObj.Transform.Position;
-            var toCam = cam.Transform.Position - from;
-            float d = toCam.Length();
-            var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
-            Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
-            yield return CollectRiseWait;
-            Tween.MoveTo(collectObj, target, 0.5f);
-        }
-        else yield return CollectRiseWait;
-        yield return CollectFlightWait;
-        collectObj.SetActive(false);
-        var scene = SceneLoader.ActiveSceneName;
-        if (scene == Constant.SCENE.GAME_PLAY)
-        {
-            var interactable = collectObj.GetComponent<Interactable>();
-            hideCollectionButton();
-            if (interactable == null) ShowLevelWin();
-            else interactable.onCollection();
-        }
-        else if (scene == Constant.SCENE.GAME_PLAY_SCIENTIST)
-        {
-            hideCollectionButton();
-            Constant.objectsCounter += 1;
-        }
+        var flight = PickupFlight.Fly(collectObj, FindWithTag(Constant.TAG.PLAYER_CAM)?.Transform.Position);
+        while (flight.MoveNext()) yield return flight.Current;
+        PickupFlight.Landed(this, collectObj);
     }
 
     public void showDestroyButton(SceneObject GO)

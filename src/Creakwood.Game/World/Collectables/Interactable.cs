@@ -15,9 +15,6 @@ namespace Creakwood.Game.World.Collectables;
 /// </summary>
 public class Interactable : Behaviour
 {
-    private static readonly WaitForSeconds RiseWait = new(0.5f);
-    private static readonly WaitForSeconds FlightWait = new(1f);
-
     public int ObjectID;
     protected GameManager? gameManager;
     public SceneObject? interactionBtn;
@@ -100,19 +97,12 @@ public class Interactable : Behaviour
         if (SceneObject.CompareTag(Constant.TAG.DESTRUCTABLE)) Invoke(nameof(DisableKey), 1.5f);
     }
 
-    /// <summary>The pick-up flight: up half a metre, half-way to the camera, then gone with a chime.</summary>
+    /// <summary>The pick-up flight, then the chime.</summary>
     protected IEnumerator CollectObject(SceneObject collectObj)
     {
         if (playerCam == null) yield break;
-        var from = collectObj.Transform.Position;
-        var toCam = playerCam.Transform.Position - from;
-        float d = toCam.Length();
-        var target = d > 1e-5f ? from + toCam / d * (d * 0.5f) : from;
-        Tween.MoveToY(collectObj, from.Y + 0.5f, 0.5f);
-        yield return RiseWait;
-        Tween.MoveTo(collectObj, target, 0.5f);
-        yield return FlightWait;
-        collectObj.SetActive(false);
+        var flight = PickupFlight.Fly(collectObj, playerCam.Transform.Position);
+        while (flight.MoveNext()) yield return flight.Current;
         soundObject?.PlaySound(SoundManager.SoundEfect.CARD_COLLECTION);
     }
 
