@@ -21,9 +21,10 @@ public static class SoundSynth
         "Heartbeat", "AmbientDrone", "DetectionSting", "ChaseMusic", "GhostScream", "Whisper", "Creak", "WindHowl",
         "Crawler", "Thunder", "Flicker", "LeverPull", "TerminalBeep", "DangerPulse",
         "StunZap",
+        "Reload", "Laugh", "GuardSteps", "MachineHum",
     ];
 
-    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl", "DangerPulse"];
+    private static readonly string[] loops = ["RUNNING", "Heartbeat", "AmbientDrone", "ChaseMusic", "WindHowl", "DangerPulse", "GuardSteps", "MachineHum"];
 
     /// <summary>
     /// The bus each sound plays on (everything not named here is an effect): the chase is the music,
@@ -33,7 +34,7 @@ public static class SoundSynth
     {
         "ChaseMusic" => AudioGroup.Music,
         "AmbientDrone" or "WindHowl" or "Heartbeat" => AudioGroup.Ambience,
-        "Whisper" or "GhostScream" or "SCREAM" or "Crawler" => AudioGroup.Voices,
+        "Whisper" or "GhostScream" or "SCREAM" or "Crawler" or "Laugh" => AudioGroup.Voices,
         _ => AudioGroup.Effects,
     };
 
@@ -90,6 +91,10 @@ public static class SoundSynth
             "TerminalBeep" => TerminalBeep(),
             "DangerPulse" => DangerPulse(),
             "StunZap" => StunZap(),
+            "Reload" => Reload(),
+            "Laugh" => Laugh(),
+            "GuardSteps" => GuardSteps(),
+            "MachineHum" => MachineHum(),
             _ => null,
         };
         return samples is null ? null : new AudioClip(key!, samples, R) { Group = GroupOf(key!) };
@@ -511,6 +516,56 @@ public static class SoundSynth
         return OneShot(b);
     }
 
+    // A rifle made ready: the magazine out with a scrape, slapped back in, the bolt racked back and let go.
+    private static float[] Reload()
+    {
+        var b = Buffer(1.3f);
+        var rng = new Rng(0x4E10u);
+        Knock(b, 0.02f, 2200f, 9f, 0.012f, 0.6f, ref rng);
+        Scrape(b, 0.04f, 0.16f, 3200f, 0.35f, ref rng);
+        Knock(b, 0.42f, 1600f, 7f, 0.02f, 1f, ref rng);
+        Thud(b, 0.42f, 140f, 0.03f, 0.5f, ref rng);
+        Knock(b, 0.45f, 3400f, 12f, 0.008f, 0.5f, ref rng);
+        // The bolt: back with a grind, forward with a hard metal clack.
+        Scrape(b, 0.8f, 0.12f, 2600f, 0.5f, ref rng);
+        Knock(b, 0.92f, 2900f, 10f, 0.01f, 0.7f, ref rng);
+        Knock(b, 1.02f, 1900f, 8f, 0.018f, 1.1f, ref rng);
+        Ping(b, 1.02f, 1250f, 0.25f, 0.05f);
+        return OneShot(b);
+    }
+
+    // A man's low laugh: a voiced buzz through a vowel's formants, in four falling pulses of breath.
+    private static float[] Laugh()
+    {
+        var b = Buffer(1.6f);
+        var rng = new Rng(0x1A06u);
+        var f1 = Biquad.BandPass(700f, 4f, R);
+        var f2 = Biquad.BandPass(1150f, 5f, R);
+        var f3 = Biquad.BandPass(2500f, 7f, R);
+        var breath = Biquad.BandPass(1500f, 1f, R);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)R;
+            // "Ha" pulses, each a little lower and softer, the gaps breathy.
+            float pulse = 0f, pitch = 130f;
+            for (int k = 0; k < 5; k++)
+            {
+                float at = 0.05f + k * 0.27f;
+                pulse += Window(t, at, at + 0.2f) * (1f - 0.13f * k);
+                if (t >= at) pitch = 150f - 9f * k;
+            }
+            float f = pitch * (1f - 0.12f * ((t - 0.05f) % 0.27f));
+            phase = Wrap01(phase + f / R);
+            float src = (2f * phase - 1f) * 0.8f + (phase < 0.15f ? 0.6f : 0f);
+            float voice = f1.Run(src) + 0.6f * f2.Run(src) + 0.25f * f3.Run(src);
+            float aspirate = breath.Run(rng.Signed()) * (0.25f + 0.5f * pulse);
+            b[i] = MathF.Tanh((voice * pulse * 2.5f + aspirate * 0.4f) * 1.4f) * Release(t, 1.6f, 0.2f);
+        }
+        Room(b, 0.031f, 0.047f, 0.25f);
+        return OneShot(b);
+    }
+
     // ---- loops: built so that the sample after the last is the first ----
 
     private static float[] Running()
@@ -628,6 +683,49 @@ public static class SoundSynth
             float swell = Sq(MathF.Sin(Tau * i / n));
             b[i] += 0.07f * swell * (Cyc(4699, i, n) + Cyc(4978, i, n) + 0.5f * Cyc(3522, i, n));
         }
+        return Loop(b);
+    }
+
+    // Two men's boots on a concrete floor, out of step with each other, their gear rattling.
+    private static float[] GuardSteps()
+    {
+        var b = Buffer(2f);
+        var rng = new Rng(0x6A4Du);
+        for (int k = 0; k < 8; k++)
+        {
+            float t = k * 0.25f;
+            for (int man = 0; man < 2; man++)
+            {
+                float at = t + man * 0.125f + rng.Range(0f, 0.012f);
+                float gain = man == 0 ? 1f : 0.75f;
+                Thud(b, at, 70f + 6f * man, 0.035f, 0.6f * gain, ref rng, wrap: true);
+                Knock(b, at, 420f + 40f * man, 2f, 0.02f, 1.5f * gain, ref rng, wrap: true);
+                Knock(b, at + 0.005f, 2100f, 3f, 0.01f, 0.35f * gain, ref rng, wrap: true);
+                // Buckles and a sling's clip at each step.
+                Knock(b, at + 0.03f, 3800f, 14f, 0.006f, 0.25f * gain, ref rng, wrap: true);
+            }
+        }
+        // Their clothes and kit shuffle all the while, so the loop has no silent gap to pump at.
+        var shuffle = Biquad.BandPass(900f, 0.8f, R);
+        for (int i = 0; i < b.Length; i++) b[i] += shuffle.Run(rng.Signed()) * (0.3f + 0.1f * MathF.Sin(Tau * 4f * i / b.Length));
+        return Loop(b);
+    }
+
+    // A machine run up and working: a mains hum with its harmonics, a motor's whine above it and the
+    // knock of something turning twice a second.
+    private static float[] MachineHum()
+    {
+        int n = 2 * R;
+        var b = new float[n];
+        // Whole cycles in 2 s, so the loop joins without a seam.
+        Cycles(b, 100, 0.5f);
+        Cycles(b, 200, 0.3f);
+        Cycles(b, 300, 0.18f);
+        Cycles(b, 1760, 0.05f);
+        Cycles(b, 1774, 0.04f);
+        for (int i = 0; i < n; i++) b[i] *= 0.8f + 0.2f * Sq(MathF.Sin(MathF.PI * 4f * i / n));
+        var rng = new Rng(0x3AC4u);
+        for (int k = 0; k < 4; k++) Knock(b, k * 0.5f + 0.1f, 520f, 3f, 0.03f, 0.5f, ref rng, wrap: true);
         return Loop(b);
     }
 

@@ -21,6 +21,8 @@ public static class CrazyScientistGamePlayScene
         LaboratoryRig.Build(ctx);
         AtmosphereRig.Build(ctx);
         LevelSetup.Build(ctx);
+        // A night that leads in through the house's door opens with the laboratory's own scene.
+        if (ctx.LevelSpawner != null) LabCinematicRig.Build(ctx, ctx.LevelSpawner);
         AdsSetup.Build(ctx);
         CaptionRig.Build();
     }

@@ -184,7 +184,7 @@ public static class NeighbourRig
 
     private static readonly Material Socket = new("NeighbourSocket", new Color(12, 8, 8));
 
-    private static NeighbourFigure BuildFigure(SceneObject root, out FigureParts parts)
+    internal static NeighbourFigure BuildFigure(SceneObject root, out FigureParts parts)
     {
         parts = new FigureParts();
         // Tall and gaunt: long shins, a long back, arms that hang to the knee and long-fingered hands.
