@@ -171,6 +171,11 @@ public class LabEndToEndTests
         Assert.NotNull(SceneObject.FindComponent<LabObjects>());
         // One night, one start reported: the laboratory carries on the one the house began.
         Assert.Single(Flow.GamePlayProbe.Progression(w, GAProgressionStatus.Start));
+        // Walked in from the house, the laboratory's opening plays; Space skips it.
+        var opening = SceneObject.FindComponent<Creakwood.Game.World.Cinematic.LabOpening>();
+        Assert.NotNull(opening);
+        w.Host.Press(Control.Skip);
+        Assert.True(opening.HandedOver);
         // Going back into the laboratory from its fail screen is a new try, and says so.
         Hud.LevelFailed(0f);
         Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
