@@ -97,4 +97,38 @@ public class CinematicTests
         var pc = Creakwood.Tests.World.PlayLevel.SkipToControls(w);
         Assert.True(pc.ControlsHandedOver);
     }
+
+    [Fact]
+    public void The_camera_holds_its_spots_in_the_house_and_the_ghost_comes_to_him_in_the_library_before_the_black()
+    {
+        using var w = new TestWorld(registerGameScenes: true, freshInstall: true);
+        GamePlayProbe.Load(w);
+        var character = SceneObject.FindComponent<CamTarget>()!;
+        var figure = character.SceneObject.GetComponent<CinematicFigure>()!;
+        var camera = character.SceneObject.GetComponentInChildren<CinematicCamera>()!;
+        var fade = character.ScreenFading!.GetComponent<FadeOut>()!;
+        var spots = camera.shots.Select(s => s.Position).ToArray();
+        int ghostFrames = 0;
+        float fadeAtHandOver = 0f;
+        for (int f = 0; f < 60 * 40 && !character.HandedOver; f++)
+        {
+            // He walks on and the rig rides on him: the lens must stay on its spot, not drift out through a wall.
+            var at = camera.Transform.Position;
+            Assert.True(spots.Any(p => System.Numerics.Vector3.Distance(p, at) < 0.01f), $"frame {f}: the camera is at {at}");
+            if (character.ghost!.ActiveInHierarchy)
+            {
+                ghostFrames++;
+                var g = character.ghost.Transform.Position;
+                Assert.True(g.X is > 1.5f and < 10f && g.Z is > 8f and < 13f, $"frame {f}: the ghost is at {g}, outside the library");
+                Assert.True(figure.Fallen > 0.9f, "the ghost comes for him once he has fallen");
+                fadeAtHandOver = fade.Opacity;
+            }
+            w.Host.RunFrame();
+        }
+        Assert.True(character.HandedOver);
+        Assert.True(ghostFrames > 60 * 3, $"the ghost was in view {ghostFrames} frames before the level took over");
+        Assert.True(fadeAtHandOver > 0.9f, $"the screen was only {fadeAtHandOver:0.00} black at the hand-over");
+        var last = character.ghost!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(last, character.Transform.Position) < 2f, $"the ghost stopped at {last}, not by him");
+    }
 }
