@@ -256,7 +256,7 @@ public sealed class BotDriver
         var from = PlayerPosition;
         for (int i = Math.Max(_corner, 0); i < _corners.Count; i++)
         {
-            if (FlatDistanceToSegment(door, from, _corners[i]) < 1.0f) return false;
+            if (FlatDistanceToSegment(door, from, _corners[i]) < 0.7f) return false;
             from = _corners[i];
         }
         return Flat(door - _target) >= 1.0f;
