@@ -28,6 +28,8 @@ public sealed class BotDriver
     private InputFrame _frame;
 
     public int ActionPresses { get; private set; }
+    /// <summary>Hold the sprint key while the way ahead runs straight (the run goes where the view looks).</summary>
+    public bool Sprinting { get; set; }
     /// <summary>Off: the bot only walks, and the caller presses the keys itself.</summary>
     public bool PressOffered { get; set; } = true;
     /// <summary>What went wrong on the way, for the report of a run that was not won.</summary>
@@ -88,7 +90,10 @@ public sealed class BotDriver
         if (Time.TimeScale != 0f) { _paused = 0; return false; }
         _paused++;
         f.Move = Vector2.Zero;
-        f.Set(_paused % 40 < 20 ? Control.Action : Control.Confirm, _paused % 20 < 6);
+        // The hide lesson is answered by hiding; any other panel by E, then Enter.
+        var lesson = Hud?.hideTutorial;
+        if (lesson != null && lesson.ActiveInHierarchy) f.Set(Control.Hide, _paused % 20 < 6);
+        else f.Set(_paused % 40 < 20 ? Control.Action : Control.Confirm, _paused % 20 < 6);
         return true;
     }
 
@@ -110,10 +115,18 @@ public sealed class BotDriver
             {
                 _bestToAim = float.MaxValue;
                 _lastProgress = Now;
-                Trace += $"stuck at {Short(p)}; ";
+                Trace += $"stuck at {Short(p)}{Blocker(p)}; ";
                 _stuckCount++;
-                _unstick = 20 + 10 * Math.Min(_stuckCount, 6);
                 Plan();
+                // Something not on the walkable surface (a door leaf standing open) is in the way: step round
+                // it to the side where the way on looks clear, or else sidle and back off.
+                if (Detour(p, out var beside, out var past))
+                {
+                    _corners.Insert(Math.Min(_corner, _corners.Count), past);
+                    _corners.Insert(Math.Min(_corner, _corners.Count), beside);
+                    Trace += $"round by {Short(beside)}; ";
+                }
+                else _unstick = 20 + 10 * Math.Min(_stuckCount, 6);
             }
             _lastPos = p;
             _lastCheck = Now;
@@ -184,6 +197,22 @@ public sealed class BotDriver
     private float _bestToAim = float.MaxValue;
     private float _lastProgress;
 
+    /// <summary>The point the planned way reaches that many metres on from where the player stands.</summary>
+    public Vector3 Ahead(float metres)
+    {
+        var at = PlayerPosition;
+        if (!_planned || _corners.Count == 0) return at;
+        for (int i = Math.Max(_corner, 0); i < _corners.Count; i++)
+        {
+            var next = _corners[i];
+            float len = Flat(next - at);
+            if (len >= metres) return at + (next - at) * (metres / len);
+            metres -= len;
+            at = next;
+        }
+        return at;
+    }
+
     private Vector3 Aim() => _corners.Count > 0 && _corner < _corners.Count - 1 ? _corners[_corner] : _target;
 
     private void Plan()
@@ -219,6 +248,61 @@ public sealed class BotDriver
         f.Look = new Vector2(turn * perDegree, 0f);
         f.LookHeld = true;
         f.Move = new Vector2(0f, MathF.Abs(d) < 35f ? 1f : 0.2f);
+        // A run goes straight ahead whatever the stick says: only where the view is on the way, and
+        // let go before a corner comes up too fast to turn for.
+        if (Sprinting && MathF.Abs(d) < 12f && Flat(to) > 2.5f) f.Set(Control.Sprint, true);
+    }
+
+    /// <summary>What stands between the player and the next corner, for the trace.</summary>
+    private string Blocker(Vector3 p)
+    {
+        var d = Aim() - p;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-4f) return "";
+        return Physics.Raycast(p + new Vector3(0f, 0.8f, 0f), Vector3.Normalize(d), out var hit, 1.5f) && !hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER)
+            ? $" by {hit.Collider.SceneObject.Name} towards {Short(Aim())}" : $" towards {Short(Aim())}";
+    }
+
+    /// <summary>A point beside the player from which the way to the next corner is open, if there is one.</summary>
+    private bool Detour(Vector3 p, out Vector3 beside, out Vector3 past)
+    {
+        beside = past = p;
+        var aim = Aim();
+        var dir = aim - p;
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-4f) return false;
+        dir = Vector3.Normalize(dir);
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        // Nearest first, in steps fine enough to find a gap only a little wider than the player.
+        for (float off = 0.5f; off <= 2.01f; off += 0.15f)
+            for (int sgn = 0; sgn < 2; sgn++)
+            {
+                var at = p + side * (sgn == 0 ? off : -off) - dir * 0.2f;
+                var on = at + dir * 1.4f;
+                if (!Open(p, at) || !Open(at, on)) continue;
+                if (!Engine.Current.Navigation.SamplePosition(at, out beside, 0.5f)) continue;
+                if (!Engine.Current.Navigation.SamplePosition(on, out past, 0.5f)) continue;
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>A body's width can pass from one point to the other: nothing solid at knee or chest height.</summary>
+    private static bool Open(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 0.01f) return true;
+        var n = d / len;
+        var side = new Vector3(n.Z, 0f, -n.X) * 0.3f;
+        for (int h = 0; h < 2; h++)
+            for (int s = -1; s <= 1; s++)
+            {
+                var from = a + new Vector3(0f, h == 0 ? 0.4f : 1.2f, 0f) + side * s;
+                if (Physics.Raycast(from, n, out var hit, len + 0.3f) && !hit.Collider.IsTrigger &&
+                    !hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER)) return false;
+            }
+        return true;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Creakwood.Game.Core;
+using Creakwood.Game.Enemy;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World;
 using Creakwood.Game.World.Cards;
@@ -17,11 +18,15 @@ namespace Creakwood.Game.Bot;
 public sealed class PlayerBot
 {
     private abstract record Leg;
-    private sealed record WalkLeg(Func<Vector3?> Where, float Reach, Func<bool>? Done, string What) : Leg;
+    private sealed record WalkLeg(Func<Vector3?> Where, float Reach, Func<bool>? Done, string What, bool Sprint = false) : Leg;
     private sealed record StandLeg(float Seconds) : Leg;
     private sealed record TapLeg(Control Control) : Leg;
     /// <summary>Turn the view onto the thing and tap it through the cross-hair, until it is gone.</summary>
     private sealed record TapAtLeg(Func<Vector3?> Where, Func<bool> Done, string What) : Leg;
+    /// <summary>Into the spot, hidden for at least <c>Seconds</c> and until he has passed (not within <c>Clear</c> metres), then out.</summary>
+    private sealed record HideLeg(Func<Vector3?> Where, string What, float Seconds, float Clear) : Leg;
+    /// <summary>Stand until he is at least <c>Clear</c> metres from the point (the player, when null) and not walking to it.</summary>
+    private sealed record WaitClearLeg(Func<Vector3?>? Of, string What, float Clear, float Seconds) : Leg;
 
     private readonly Walkthrough _walk;
     private readonly BotDriver _driver = new();
@@ -60,7 +65,7 @@ public sealed class PlayerBot
         var hud = Hud;
         if (hud != null && hud.isLevelCompleted) return End(true, $"{Name}: won in {Secs(Now - HandOver)} s");
         if (hud != null && hud.isLevelFailed)
-            return End(false, $"{Name}: not won: caught at {Where(BotDriver.PlayerPosition)} after {Secs(Now - HandOver)} s, on step {_step} of {_walk.Steps.Count}");
+            return End(false, $"{Name}: not won: caught at {Where(BotDriver.PlayerPosition)} after {Secs(Now - HandOver)} s, on step {_step} of {_walk.Steps.Count}; {_driver.Trace}");
 
         // A door into another scene (the laboratory's): the leg that led there is done, and the new
         // scene's opening comes first, as it does for a player.
@@ -69,8 +74,11 @@ public sealed class PlayerBot
             _inControl = false;
             _leg = null;
             _legs.Clear();
+            _front.Clear();
             _crumbs.Clear();
-            _backingUntil = -1f;
+            _backing = false;
+            _fleeing = false;
+            _holdSince = -1f;
             _openingFrames = 0;
         }
         if (!_inControl)
@@ -84,23 +92,20 @@ public sealed class PlayerBot
         if (Now - _handOver > _walk.Limit)
             return End(false, $"{Name}: not won within {Secs(_walk.Limit)} s: on step {_step} of {_walk.Steps.Count}; {_driver.Trace}");
 
+        // A panel that holds play (a lesson, the stun gun's first catch) is answered before anything else.
+        if (Time.TimeScale == 0f) return _driver.Stand();
+        _watch.Update();
+        Crumb();
         while (_leg == null)
         {
+            if (_front.Count > 0) { StartLeg(_front.Pop()); continue; }
             if (_legs.Count == 0)
             {
                 if (_step >= _walk.Steps.Count) return _driver.Stand(); // the last step done: wait on the door or the checkpoint
                 Expand(_walk.Steps[_step++]);
                 continue;
             }
-            _leg = _legs.Dequeue();
-            _legStart = Now;
-            _legFrames = 0;
-            if (_leg is WalkLeg w)
-            {
-                var at = w.Where();
-                if (at == null) { _driver.Note($"{w.What} is not in the level; "); _leg = null; continue; }
-                _driver.Head(at.Value);
-            }
+            StartLeg(_legs.Dequeue());
         }
         _legFrames++;
         switch (_leg)
@@ -114,9 +119,10 @@ public sealed class PlayerBot
                     _driver.Note($"gave up on {w.What} at {Where(BotDriver.PlayerPosition)}; ");
                     return NextLeg(_driver.Stand());
                 }
-                if (w.What != "the neighbour" && Avoid() is { } away) return away;
+                if (w.What != "the neighbour" && Guard(w) is { } away) return away;
                 // A moving target (the neighbour) is aimed at afresh now and then.
                 if (w.What == "the neighbour" && _legFrames % 30 == 0) _driver.Follow(at.Value);
+                _driver.Sprinting = w.Sprint;
                 return _driver.Walk();
             }
             case StandLeg s:
@@ -136,55 +142,214 @@ public sealed class PlayerBot
                 if (!onIt) return look;
                 return _legFrames % 40 < 2 ? _driver.Tap(Control.Tap) : _driver.Stand();
             }
+            case HideLeg h:
+                return Hide(h);
+            case WaitClearLeg c:
+            {
+                var of = c.Of?.Invoke() ?? BotDriver.PlayerPosition;
+                if (Now - _legStart >= c.Seconds || (Now - _legStart > 0.5f && IsClear(of, c.Clear))) return NextLeg(_driver.Stand());
+                if (_watch.Chasing) { _front.Push(c); return NextLeg(Flee()); }
+                return _driver.Stand();
+            }
         }
         return _driver.Idle();
     }
 
-    private readonly List<Vector3> _crumbs = new();
-    private float _lastCrumb;
-    private float _backingUntil = -1f;
-    private Vector3 _backTo;
-    private int _dodges;
+    private void StartLeg(Leg leg)
+    {
+        _leg = leg;
+        _legStart = Now;
+        _legFrames = 0;
+        _hidePhase = 0;
+        _driver.Sprinting = false;
+        if (_leg is WalkLeg w)
+        {
+            var at = w.Where();
+            if (at == null) { _driver.Note($"{w.What} is not in the level; "); _leg = null; return; }
+            _driver.Head(at.Value);
+        }
+        else if (_leg is HideLeg h)
+        {
+            var at = h.Where();
+            if (at == null) { _driver.Note($"{h.What} is not in the level; "); _leg = null; return; }
+            _driver.Head(at.Value);
+        }
+    }
+
+    private readonly NeighbourWatch _watch = new();
+    /// <summary>Legs put before the walkthrough's own: a detour into hiding, the leg it broke off.</summary>
+    private readonly Stack<Leg> _front = new();
+    private int _hidePhase;
+    private float _phaseAt;
 
     /// <summary>
-    /// When he stands close and faces the player, back off along the way the player came, wait there
-    /// a moment, then plan the leg again. What it reads is what a player sees: where he stands and
-    /// which way he faces.
+    /// He is away from the point: seen (or on the radar) at least <paramref name="clear"/> metres from
+    /// it and not walking to it, or out of view for a while after last being seen that far.
     /// </summary>
-    private InputFrame? Avoid()
+    private bool IsClear(Vector3 of, float clear)
+    {
+        if (_watch.SeenAgo > 1e3f) return true; // never seen: nothing tells the player to wait
+        float d = NeighbourWatch.Flat(_watch.Position - of);
+        if (_watch.Known) return d >= clear && !_watch.Nearing(of);
+        return d >= clear && _watch.SeenAgo > 1.5f;
+    }
+
+    private static bool HideOffered()
+    {
+        var h = Hud;
+        var btn = h?.HUDITems?.Transform.FindDeep("HideBtn")?.SceneObject;
+        return btn != null && btn.ActiveInHierarchy;
+    }
+
+    /// <summary>Walk into the spot, press hide, stay until he has passed, press hide again and wait for the controls.</summary>
+    private InputFrame Hide(HideLeg h)
+    {
+        var at = h.Where();
+        switch (_hidePhase)
+        {
+            case 0: // on the way in
+                if (at == null) return NextLeg(_driver.Stand());
+                if (HideOffered() && (BotDriver.Within(at.Value, 1.2f) || _watch.Distance < 8f))
+                {
+                    _hidePhase = 1;
+                    _phaseAt = Now;
+                    return _driver.Tap(Control.Hide);
+                }
+                if (Now - _legStart > 60f)
+                {
+                    _driver.Note($"never got into {h.What}; ");
+                    return NextLeg(_driver.Stand());
+                }
+                if (_watch.Chasing) { _front.Push(h); return NextLeg(Flee()); }
+                return _driver.Walk();
+            case 1: // the camera glides in
+                if (AlertComponent.hidePlayer) { _hidePhase = 2; _phaseAt = Now; return _driver.Idle(); }
+                if (Now - _phaseAt > 1.5f) { _hidePhase = 0; _driver.Replan(); }
+                return _driver.Idle();
+            case 2: // hidden: watch him go by
+            {
+                float stayed = Now - _phaseAt;
+                var me = BotDriver.PlayerPosition;
+                // Gone by: far off and not coming back, or (one that keeps about the place, a ghost) a wall
+                // between them, not coming nearer.
+                bool passed = !_watch.Known ? _watch.SeenAgo > 2f || _watch.Distance >= h.Clear
+                                            : !_watch.Nearing(me) && (_watch.Distance >= h.Clear ||
+                                              _watch.Distance >= 5f && !_watch.InSight && !_watch.WouldSee(me, 1.5f));
+                if (!AlertComponent.hidePlayer) { _hidePhase = 3; _phaseAt = Now; return _driver.Idle(); }
+                if (stayed >= h.Seconds && (passed || stayed > 60f) && GlideDone())
+                {
+                    _hidePhase = 3;
+                    _phaseAt = Now;
+                    return _driver.Tap(Control.Hide);
+                }
+                return _driver.Idle();
+            }
+            default: // coming out
+            {
+                var pc = SceneObject.FindWithTag(Constant.TAG.PLAYER)?.GetComponent<PlayerController>();
+                if (AlertComponent.hidePlayer && Now - _phaseAt > 1f && GlideDone()) { _phaseAt = Now; return _driver.Tap(Control.Hide); }
+                if (pc != null && pc.ControlsHandedOver && !AlertComponent.hidePlayer && GlideDone()) return NextLeg(_driver.Idle());
+                if (Now - _phaseAt > 10f) return NextLeg(_driver.Idle());
+                return _driver.Idle();
+            }
+        }
+    }
+
+    /// <summary>The camera has finished gliding in or out of the spot (the hide button answers again).</summary>
+    private static bool GlideDone()
+    {
+        var gm = SceneObject.FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>();
+        return gm == null || gm.ActionCompleted;
+    }
+
+    private readonly List<Vector3> _crumbs = new();
+    private float _lastCrumb;
+    private int _dodges;
+    private float _holdSince = -1f;
+    private Vector3 _backTo;
+    private bool _backing;
+    private bool _fleeing;
+
+    private void Crumb()
     {
         var p = BotDriver.PlayerPosition;
-        if (Now - _lastCrumb > 0.5f)
+        if (Now - _lastCrumb < 0.5f) return;
+        _lastCrumb = Now;
+        if (_crumbs.Count == 0 || Vector3.Distance(_crumbs[^1], p) > 0.5f) _crumbs.Add(p);
+        if (_crumbs.Count > 80) _crumbs.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// Keeps the player out of his sight on the way: runs when he gives chase, slips into a hiding spot
+    /// at hand when he comes into view close by, or else backs off along the way the player came to a
+    /// spot he cannot see, waits there until he has gone by, and plans the leg again. What it reads is
+    /// what a player sees: where he stands, which way he walks, and whether a wall is between them.
+    /// </summary>
+    private InputFrame? Guard(WalkLeg leg)
+    {
+        var p = BotDriver.PlayerPosition;
+        if (_fleeing || _watch.Chasing)
         {
-            _lastCrumb = Now;
-            if (_crumbs.Count == 0 || Vector3.Distance(_crumbs[^1], p) > 0.5f) _crumbs.Add(p);
-            if (_crumbs.Count > 60) _crumbs.RemoveAt(0);
+            if (!_fleeing) { _fleeing = true; _fleeFrom = Now; _driver.Note($"ran from him at {Where(p)}; "); }
+            if (!_watch.Chasing && Now - _fleeFrom > 2.5f && (_watch.SeenAgo > 1f || _watch.Distance > 12f))
+            {
+                _fleeing = false;
+                _driver.Sprinting = false;
+                _holdSince = Now;
+                return _driver.Stand();
+            }
+            return Flee();
         }
-        if (_backingUntil > Now)
+        if (_holdSince > 0f)
         {
-            if (!BotDriver.Within(_backTo, 0.5f)) return Back();
+            // Out of his way: stay until he has gone by, then on with the leg.
+            if (Now - _holdSince > 1.5f && (IsClear(p, 9f) || Now - _holdSince > 25f))
+            {
+                _holdSince = -1f;
+                if (leg.Where() is { } at) _driver.Head(at);
+                return null;
+            }
+            if (_watch.WouldSee(p, 0.5f) && Now - _holdSince > 0.5f) { _holdSince = -1f; return BackOff(leg, p); }
             return _driver.Stand();
         }
-        if (_backingUntil > 0f)
+        if (_backing)
         {
-            _backingUntil = -1f;
-            if (_leg is WalkLeg w && w.Where() is { } at) _driver.Head(at);
+            if (BotDriver.Within(_backTo, 0.5f) || !_watch.WouldSee(p, 2f) && Now - _backStart > 1.5f) { _backing = false; _holdSince = Now; return _driver.Stand(); }
+            if (Now - _backStart > 8f) { _backing = false; _holdSince = Now; return _driver.Stand(); }
+            return Back();
         }
-        var him = NeighbourBody();
-        if (him == null || _dodges > 40) return null;
-        var to = p - him.Transform.Position;
-        to.Y = 0f;
-        float d = to.Length();
-        if (d > 6.5f || d < 0.01f) return null;
-        var facing = him.Transform.Forward;
-        facing.Y = 0f;
-        if (facing.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(facing), to / d) < 0.35f) return null;
-        // Back to a spot a few metres behind, and keep out of his way a while.
+        if (_dodges > 60 || AlertComponent.hidePlayer) return null;
+        // In his sight now, or a step or two on along the way, or close by and coming.
+        bool danger = _watch.InSight && _watch.Distance < 9f || _watch.Known && _watch.WouldSee(p, 1.5f) ||
+                      _watch.Known && (_watch.WouldSee(_driver.Ahead(1.5f), 1.5f) || _watch.WouldSee(_driver.Ahead(3f), 0.5f)) ||
+                      _watch.Known && _watch.Distance < 5f && _watch.Nearing(p);
+        if (!danger) return null;
         _dodges++;
+        // A wardrobe or a bed at hand, and he not yet on top of the player: hide there until he has passed.
+        if (_watch.Distance > 3.5f && NearestHidingSpot(p, 3f) is { } spot)
+        {
+            _driver.Note($"hid from him at {Where(p)}; ");
+            _front.Push(leg);
+            _front.Push(new HideLeg(() => spot.Transform.Position, spot.Transform.Parent?.SceneObject.Name ?? "a hiding spot", 2f, 9f));
+            _leg = null;
+            _driver.Sprinting = false;
+            return _driver.Stand();
+        }
+        return BackOff(leg, p);
+    }
+
+    private float _fleeFrom;
+    private float _backStart;
+
+    private InputFrame BackOff(WalkLeg leg, Vector3 p)
+    {
+        // Back to the nearest spot behind that he would not see, and keep out of his way a while.
         _backTo = _crumbs.Count > 0 ? _crumbs[0] : p;
         for (int i = _crumbs.Count - 1; i >= 0; i--)
-            if (Vector3.Distance(_crumbs[i], him.Transform.Position) > 7f) { _backTo = _crumbs[i]; break; }
-        _backingUntil = Now + 6f;
+            if (!_watch.WouldSee(_crumbs[i], 2f) && NeighbourWatch.Flat(_crumbs[i] - _watch.Position) > 5f) { _backTo = _crumbs[i]; break; }
+        _backing = true;
+        _backStart = Now;
+        _driver.Sprinting = false;
         _driver.Note($"kept out of his sight at {Where(p)}; ");
         _driver.Head(_backTo);
         return Back();
@@ -198,6 +363,58 @@ public sealed class PlayerBot
         var f = _driver.Walk();
         _driver.PressOffered = press;
         return f;
+    }
+
+    /// <summary>Sprint away from him: to the point of the trail (or of the leg ahead) farthest from him.</summary>
+    private InputFrame Flee()
+    {
+        var p = BotDriver.PlayerPosition;
+        if (_legFrames % 20 == 0 || !_fleePicked)
+        {
+            _fleePicked = true;
+            var him = _watch.Position;
+            var away = p - him;
+            away.Y = 0f;
+            var best = p;
+            float bestScore = float.MinValue;
+            for (int i = 0; i < _crumbs.Count; i++)
+            {
+                var c = _crumbs[i];
+                if (MathF.Abs(c.Y - p.Y) > 1.5f) continue;
+                var to = c - p;
+                to.Y = 0f;
+                float len = to.Length();
+                if (len < 1.5f) continue;
+                // Away from him, not past him.
+                float score = NeighbourWatch.Flat(c - him) - 0.3f * len;
+                if (away.LengthSquared() > 1e-4f && Vector3.Dot(to / len, Vector3.Normalize(away)) < -0.2f) continue;
+                if (score > bestScore) { bestScore = score; best = c; }
+            }
+            _driver.Head(best);
+        }
+        _legFrames++;
+        _driver.Sprinting = true;
+        return Back();
+    }
+
+    private bool _fleePicked;
+
+    /// <summary>The hiding spot (its trigger) nearest the point, within the reach, on the player's floor.</summary>
+    private static SceneObject? NearestHidingSpot(Vector3 p, float reach)
+    {
+        var found = new List<SceneObject>();
+        SceneObject.FindAllWithTag(SceneTags.HIDE_POS, found);
+        SceneObject? best = null;
+        float bestD = reach;
+        foreach (var s in found)
+        {
+            if (!s.ActiveInHierarchy) continue;
+            var at = s.Transform.Position;
+            if (MathF.Abs(at.Y - p.Y) > 1.5f) continue;
+            float d = NeighbourWatch.Flat(at - p);
+            if (d < bestD && NeighbourWatch.Clear(p + Vector3.UnitY, at + Vector3.UnitY)) { bestD = d; best = s; }
+        }
+        return best;
     }
 
     private static SceneObject? NeighbourBody()
@@ -251,9 +468,10 @@ public sealed class PlayerBot
         // The step's legs are the only ones queued, so its hands hold for all of them.
         _driver.PressOffered = s.pressNothing != true;
         float? reach = s.reach;
-        if (s.go != null) Walk(s.go, reach);
-        if (s.open != null) Walk(s.open, reach);
-        if (s.unlock != null) Walk(s.unlock, reach);
+        bool sprint = s.sprint == true;
+        if (s.go != null) Walk(s.go, reach, sprint);
+        if (s.open != null) Walk(s.open, reach, sprint);
+        if (s.unlock != null) Walk(s.unlock, reach, sprint);
         if (s.secrets != null)
         {
             foreach (var secret in Under<SecretObject>())
@@ -289,10 +507,21 @@ public sealed class PlayerBot
                 _legs.Enqueue(new WalkLeg(() => taken.Transform.Position, reach ?? 0.6f, () => taken.cardValue, taken.SceneObject.Name));
             }
         }
+
         if (s.hideAt != null)
         {
-            Walk(s.hideAt, reach ?? 0.4f);
-            _legs.Enqueue(new StandLeg(s.seconds ?? s.wait ?? 5f));
+            var spot = HidingSpotOf(s.hideAt);
+            _legs.Enqueue(new HideLeg(() => spot?.Transform.Position, $"'{s.hideAt}'", s.seconds ?? 2f, s.clear ?? 9f));
+        }
+        else if (s.waitClear != null)
+        {
+            Func<Vector3?>? of = null;
+            if (s.waitClear != "here")
+            {
+                var thing = SceneObject.Find(s.waitClear);
+                of = () => thing?.Transform.Position;
+            }
+            _legs.Enqueue(new WaitClearLeg(of, s.waitClear, s.clear ?? 9f, s.seconds ?? 60f));
         }
         else if (s.wait != null) _legs.Enqueue(new StandLeg(s.wait.Value));
         if (s.tap != null && Enum.TryParse<Control>(s.tap, ignoreCase: true, out var c)) _legs.Enqueue(new TapLeg(c));
@@ -304,19 +533,32 @@ public sealed class PlayerBot
         }
     }
 
-    private void Walk(string target, float? reach)
+    /// <summary>The hiding spot of a wardrobe or bed by its name (its trigger before the piece), or the named thing itself.</summary>
+    private static SceneObject? HidingSpotOf(string name)
+    {
+        var piece = SceneObject.Find(name);
+        if (piece == null) return null;
+        for (int i = 0; i < piece.Transform.ChildCount; i++)
+        {
+            var c = piece.Transform.GetChild(i).SceneObject;
+            if (c.CompareTag(SceneTags.HIDE_POS)) return c;
+        }
+        return piece;
+    }
+
+    private void Walk(string target, float? reach, bool sprint = false)
     {
         switch (target)
         {
             case "goal":
                 var goal = LevelRoot()?.Transform.Find("Goals")?.GetChild(0).SceneObject;
                 _legs.Enqueue(new WalkLeg(() => goal?.Transform.Position, reach ?? 0.3f,
-                    () => goal == null || !goal.ActiveInHierarchy, "the goal"));
+                    () => goal == null || !goal.ActiveInHierarchy, "the goal", sprint));
                 break;
             case "entrance":
                 var entrance = LevelRoot()?.Transform.FindDeep("Entrance");
                 var way = entrance != null && entrance.ChildCount > 0 ? entrance.GetChild(0).SceneObject : null;
-                _legs.Enqueue(new WalkLeg(() => way?.Transform.Position, reach ?? 0.3f, null, "the entrance"));
+                _legs.Enqueue(new WalkLeg(() => way?.Transform.Position, reach ?? 0.3f, null, "the entrance", sprint));
                 break;
             case "neighbour":
                 _legs.Enqueue(new WalkLeg(Neighbour, reach ?? 0.5f, null, "the neighbour"));
@@ -325,7 +567,7 @@ public sealed class PlayerBot
                 // A thing in the house, else a named spot of the floor plan (one in front of a piece of furniture, say).
                 var thing = SceneObject.Find(target);
                 var spot = thing == null ? Spot(target) : null;
-                _legs.Enqueue(new WalkLeg(() => thing?.Transform.Position ?? spot, reach ?? 0.6f, null, $"'{target}'"));
+                _legs.Enqueue(new WalkLeg(() => thing?.Transform.Position ?? spot, reach ?? 0.6f, null, $"'{target}'", sprint));
                 break;
         }
     }

@@ -25,11 +25,26 @@ public sealed class Walkthrough
         public string? secrets { get; set; }
         /// <summary>"all": every key card of the laboratory, wherever it lies tonight, in turn.</summary>
         public string? cards { get; set; }
-        /// <summary>Walk into the hiding place and stay for <see cref="seconds"/>.</summary>
+        /// <summary>
+        /// Walk into the hiding place (a wardrobe or bed by name) and hide there (the hide key), stay at
+        /// least <see cref="seconds"/> (2 unless given) and until he has passed, no nearer than
+        /// <see cref="clear"/> metres (9 unless given), then come out.
+        /// </summary>
         public string? hideAt { get; set; }
-        /// <summary>Stand for this many seconds (with <see cref="hideAt"/>: how long to stay hidden).</summary>
+        /// <summary>
+        /// Stand where the player is until he is at least <see cref="clear"/> metres (9 unless given) from
+        /// the named spot ("here": from the player) and not walking towards it; <see cref="seconds"/> at
+        /// most (60 unless given). How to time a crossing behind his back.
+        /// </summary>
+        public string? waitClear { get; set; }
+        /// <summary>Metres he must be away before <see cref="hideAt"/> or <see cref="waitClear"/> moves on.</summary>
+        public float? clear { get; set; }
+        /// <summary>Stand for this many seconds.</summary>
         public float? wait { get; set; }
+        /// <summary>With <see cref="hideAt"/>: the least time hidden; with <see cref="waitClear"/>: the most time waited.</summary>
         public float? seconds { get; set; }
+        /// <summary>With <see cref="go"/>, <see cref="open"/> or <see cref="unlock"/>: run (the sprint key) where the way runs straight, as far as the stamina lasts.</summary>
+        public bool? sprint { get; set; }
         /// <summary>Walk up to the thing of that name, turn the view onto it and tap it through the cross-hair (a skeleton to pick up).</summary>
         public string? tapAt { get; set; }
         /// <summary>Press one control, by its name (Hide, Sprint, Radar, Stun, Tap...).</summary>
@@ -108,7 +123,7 @@ public sealed class Walkthrough
                 return null;
             }
             if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null && s.cards == null &&
-                s.hideAt == null && s.wait == null && s.tap == null && s.tapAt == null)
+                s.hideAt == null && s.waitClear == null && s.wait == null && s.tap == null && s.tapAt == null)
             {
                 error = $"walkthrough {name}, night {night}: a step that does nothing";
                 return null;

@@ -24,8 +24,16 @@ public class PlayerCheck : Behaviour
         player_cam = FindWithTag(Constant.TAG.PLAYER_CAM);
     }
 
+    private bool _inside;
+    private bool _shovedOut;
+
     public override void Update()
     {
+        if (_shovedOut && !Enemy.AlertComponent.hidePlayer)
+        {
+            _shovedOut = false;
+            if (!_inside) hideBtn?.SetActive(false);
+        }
         if (!hideCheck || player_cam == null || hidePos == null) return;
         if (Vector3.Distance(player_cam.Transform.Position, hidePos.Position) >= 0.1f) return;
         if (ghost != null)
@@ -41,6 +49,7 @@ public class PlayerCheck : Behaviour
             PreferenceManager.setHideTutorialPlayed();
             ShowTutorialPanel();
         }
+        _inside = true;
         hideBtn?.SetActive(true);
         var spot = hidePos != null ? hidePos.Position : Transform.Position;
         var manager = FindWithTag(Constant.TAG.MANAGER)?.GetComponent<GameManager>();
@@ -51,7 +60,12 @@ public class PlayerCheck : Behaviour
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag(Constant.TAG.HIDE_COl)) hideBtn?.SetActive(false);
+        // Shoved out of the volume while hidden (he walks into the body at the door), the player must
+        // still be able to come out: the button stays until he is out of hiding.
+        if (!other.SceneObject.CompareTag(Constant.TAG.HIDE_COl)) return;
+        _inside = false;
+        if (!Enemy.AlertComponent.hidePlayer) hideBtn?.SetActive(false);
+        else _shovedOut = true;
     }
 
     public void ShowTutorialPanel()

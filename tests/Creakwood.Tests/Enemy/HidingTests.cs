@@ -120,6 +120,25 @@ public class HidingTests
     }
 
     [Fact]
+    public void Shoved_out_of_the_spot_while_hidden_the_player_can_still_come_out()
+    {
+        using var w = new TestWorld();
+        var r = Build(w);
+        WalkIntoSpot(w, r);
+        r.Manager.HidePlayer();
+        Assert.True(w.Host.RunUntil(() => r.Manager.ActionCompleted, 600));
+        // His body pushes the player's out of the volume (the rig with it).
+        r.S.Player.Transform.Position = new Vector3(0, 0, -6);
+        w.Host.RunFrames(3);
+        Assert.True(r.HideButton.ActiveSelf, "the button to come out stays while hidden");
+
+        r.Manager.HidePlayer();
+        Assert.False(AlertComponent.hidePlayer);
+        w.Host.RunFrames(3);
+        Assert.False(r.HideButton.ActiveSelf, "out of hiding and out of the volume, the button goes");
+    }
+
+    [Fact]
     public void Hiding_stops_every_sight_check_and_coming_out_ends_a_chase_through_StopChase()
     {
         using var w = new TestWorld();
