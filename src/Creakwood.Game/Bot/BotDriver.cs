@@ -120,7 +120,7 @@ public sealed class BotDriver
                 Plan();
                 // Something not on the walkable surface (a door leaf standing open) is in the way: step round
                 // it to the side where the way on looks clear, or else sidle and back off.
-                if (Detour(p, out var beside, out var past))
+                if (!ShutLeafAhead(p) && Detour(p, out var beside, out var past))
                 {
                     _corners.Insert(Math.Min(_corner, _corners.Count), past);
                     _corners.Insert(Math.Min(_corner, _corners.Count), beside);
@@ -253,6 +253,21 @@ public sealed class BotDriver
         if (Sprinting && MathF.Abs(d) < 12f && Flat(to) > 2.5f) f.Set(Control.Sprint, true);
     }
 
+    /// <summary>
+    /// A door standing shut is what stops the player: no way round it, only through (the sidle and step
+    /// back that bring its button up again).
+    /// </summary>
+    private bool ShutLeafAhead(Vector3 p)
+    {
+        var d = Aim() - p;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-4f) return false;
+        if (!Physics.Raycast(p + new Vector3(0f, 0.8f, 0f), Vector3.Normalize(d), out var hit, 1.5f)) return false;
+        var pivot = hit.Collider.SceneObject.Transform.Parent;
+        if (pivot == null || !pivot.SceneObject.Name.StartsWith("doorPivot", StringComparison.Ordinal)) return false;
+        return MathF.Abs(MathUtil.DeltaAngle(pivot.LocalEulerAngles.Y, 0f)) < 20f;
+    }
+
     /// <summary>What stands between the player and the next corner, for the trace.</summary>
     private string Blocker(Vector3 p)
     {
@@ -273,18 +288,26 @@ public sealed class BotDriver
         if (dir.LengthSquared() < 1e-4f) return false;
         dir = Vector3.Normalize(dir);
         var side = new Vector3(dir.Z, 0f, -dir.X);
-        // Nearest first, in steps fine enough to find a gap only a little wider than the player.
+        // In steps fine enough to find a gap only a little wider than the player; of the ways open, the
+        // one that brings the player nearest the corner, the shorter step when two are alike.
+        bool found = false;
+        float best = float.MaxValue;
         for (float off = 0.5f; off <= 2.01f; off += 0.15f)
             for (int sgn = 0; sgn < 2; sgn++)
             {
                 var at = p + side * (sgn == 0 ? off : -off) - dir * 0.2f;
                 var on = at + dir * 1.4f;
                 if (!Open(p, at) || !Open(at, on)) continue;
-                if (!Engine.Current.Navigation.SamplePosition(at, out beside, 0.5f)) continue;
-                if (!Engine.Current.Navigation.SamplePosition(on, out past, 0.5f)) continue;
-                return true;
+                if (!Engine.Current.Navigation.SamplePosition(at, out var b, 0.5f)) continue;
+                if (!Engine.Current.Navigation.SamplePosition(on, out var o, 0.5f)) continue;
+                float score = Flat(o - aim) + 0.3f * off;
+                if (score >= best) continue;
+                best = score;
+                beside = b;
+                past = o;
+                found = true;
             }
-        return false;
+        return found;
     }
 
     /// <summary>A body's width can pass from one point to the other: nothing solid at knee or chest height.</summary>

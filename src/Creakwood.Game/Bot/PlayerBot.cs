@@ -303,13 +303,20 @@ public sealed class PlayerBot
         if (_holdSince > 0f)
         {
             // Out of his way: stay until he has gone by, then on with the leg.
-            if (Now - _holdSince > 1.5f && (IsClear(p, 9f) || Now - _holdSince > 25f))
+            // Long enough: on, unless he is in plain view and close (a wall between is good enough after a while).
+            bool close = _watch.InSight && _watch.Distance < 7f;
+            if (Now - _holdSince > 1.5f && (IsClear(p, 9f) || Now - _holdSince > 25f && !close || Now - _holdSince > 45f))
             {
                 _holdSince = -1f;
                 if (leg.Where() is { } at) _driver.Head(at);
                 return null;
             }
-            if (_watch.WouldSee(p, 0.5f) && Now - _holdSince > 0.5f) { _holdSince = -1f; return BackOff(leg, p); }
+            // He comes this way after all: further back.
+            if (Now - _holdSince > 0.5f && (_watch.WouldSee(p, 1f) || _watch.Known && _watch.Distance < 5.5f && _watch.Nearing(p)))
+            {
+                _holdSince = -1f;
+                return BackOff(leg, p);
+            }
             return _driver.Stand();
         }
         if (_backing)
@@ -344,9 +351,16 @@ public sealed class PlayerBot
     private InputFrame BackOff(WalkLeg leg, Vector3 p)
     {
         // Back to the nearest spot behind that he would not see, and keep out of his way a while.
+        // The nearest out of his sight and well away from him; else the one out of sight farthest from him.
         _backTo = _crumbs.Count > 0 ? _crumbs[0] : p;
+        float best = -1f;
         for (int i = _crumbs.Count - 1; i >= 0; i--)
-            if (!_watch.WouldSee(_crumbs[i], 2f) && NeighbourWatch.Flat(_crumbs[i] - _watch.Position) > 5f) { _backTo = _crumbs[i]; break; }
+        {
+            if (_watch.WouldSee(_crumbs[i], 2f)) continue;
+            float d = NeighbourWatch.Flat(_crumbs[i] - _watch.Position);
+            if (d > 9f) { _backTo = _crumbs[i]; break; }
+            if (d > best) { best = d; _backTo = _crumbs[i]; }
+        }
         _backing = true;
         _backStart = Now;
         _driver.Sprinting = false;
