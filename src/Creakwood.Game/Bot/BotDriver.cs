@@ -197,6 +197,32 @@ public sealed class BotDriver
     private float _bestToAim = float.MaxValue;
     private float _lastProgress;
 
+    /// <summary>Goes by the point first, then on along the planned way.</summary>
+    public void Via(Vector3 point)
+    {
+        if (!_planned) Plan();
+        _corners.Insert(Math.Clamp(_corner, 0, _corners.Count), point);
+        _bestToAim = float.MaxValue;
+        _lastProgress = Now;
+    }
+
+    /// <summary>The point moved sideways off the planned way, as far as the floor and the walls let it go (up to <paramref name="most"/> metres).</summary>
+    public static Vector3 Aside(Vector3 from, Vector3 point, Vector3 away, float most)
+    {
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) return point;
+        away = Vector3.Normalize(away);
+        var best = point;
+        for (float d = 0.25f; d <= most + 1e-3f; d += 0.25f)
+        {
+            var q = point + away * d;
+            if (!Engine.Current.Navigation.SamplePosition(q, out var onFloor, 0.3f) || Flat(onFloor - q) > 0.2f) break;
+            if (!Open(from, onFloor)) break;
+            best = onFloor;
+        }
+        return best;
+    }
+
     /// <summary>The point the planned way reaches that many metres on from where the player stands.</summary>
     public Vector3 Ahead(float metres)
     {
@@ -311,7 +337,7 @@ public sealed class BotDriver
     }
 
     /// <summary>A body's width can pass from one point to the other: nothing solid at knee or chest height.</summary>
-    private static bool Open(Vector3 a, Vector3 b)
+    public static bool Open(Vector3 a, Vector3 b)
     {
         var d = b - a;
         float len = d.Length();

@@ -312,7 +312,7 @@ public sealed class PlayerBot
                 return null;
             }
             // He comes this way after all: further back.
-            if (Now - _holdSince > 0.5f && (_watch.WouldSee(p, 1f) || _watch.Known && _watch.Distance < 5.5f && _watch.Nearing(p)))
+            if (Now - _holdSince > 0.5f && (_watch.WouldSee(p, 1f) || _watch.Known && _watch.Distance < 4f && _watch.Nearing(p)))
             {
                 _holdSince = -1f;
                 return BackOff(leg, p);
@@ -329,8 +329,23 @@ public sealed class PlayerBot
         // In his sight now, or a step or two on along the way, or close by and coming.
         bool danger = _watch.InSight && _watch.Distance < 9f || _watch.Known && _watch.WouldSee(p, 1.5f) ||
                       _watch.Known && (_watch.WouldSee(_driver.Ahead(1.5f), 1.5f) || _watch.WouldSee(_driver.Ahead(3f), 0.5f)) ||
-                      _watch.Known && _watch.Distance < 5f && _watch.Nearing(p);
+                      _watch.Known && _watch.Nearing(p) && (_watch.Distance < 3.5f || _watch.Distance < 5f && _watch.WouldSee(p, 3f));
         if (!danger) return null;
+        // Only the way ahead is in his sight, and he is not coming: keep to the side of the way away from him.
+        bool onlyAhead = !_watch.Nearing(p) && !_watch.WouldSee(p, 1.5f) && !(_watch.InSight && _watch.Distance < 9f);
+        if (onlyAhead && Now - _lastAside < 1.5f) return null;
+        if (onlyAhead)
+        {
+            var ahead = _driver.Ahead(3f);
+            var side = BotDriver.Aside(p, ahead, ahead - _watch.Position, 2.5f);
+            if (!_watch.WouldSee(side, 0.3f) && NeighbourWatch.Flat(side - ahead) > 0.2f)
+            {
+                _lastAside = Now;
+                _driver.Via(side);
+                _driver.Note($"kept to the far side at {Where(side)}; ");
+                return null;
+            }
+        }
         _dodges++;
         // A wardrobe or a bed at hand, and he not yet on top of the player: hide there until he has passed.
         if (_watch.Distance > 3.5f && NearestHidingSpot(p, 3f) is { } spot)
@@ -346,6 +361,7 @@ public sealed class PlayerBot
     }
 
     private float _fleeFrom;
+    private float _lastAside = -10f;
     private float _backStart;
 
     private InputFrame BackOff(WalkLeg leg, Vector3 p)
