@@ -20,11 +20,7 @@ namespace Creakwood.Game.Scenes;
 /// </summary>
 public static class LabCinematicRig
 {
-    /// <summary>
-    /// Hidden switch for screenshots: "opening" plays the opening on a laboratory started on its own;
-    /// "opening@4.5" also stops the game's clock 4.5 s into it, so a picture taken later, however fast
-    /// the machine draws, shows that moment.
-    /// </summary>
+    /// <summary>Hidden switch for screenshots: "opening" plays the opening on a laboratory started on its own.</summary>
     public const string DebugVariable = "CREAKWOOD_DEBUG_LAB";
 
     public sealed class Built
@@ -40,19 +36,8 @@ public static class LabCinematicRig
     }
 
     /// <summary>True when the scene about to be built opens with the laboratory's opening.</summary>
-    public static bool Plays(LevelSpawner spawner) => spawner.continuesLevel || DebugSwitch(out _);
-
-    private static bool DebugSwitch(out float holdAt)
-    {
-        holdAt = -1f;
-        var v = Environment.GetEnvironmentVariable(DebugVariable)?.Trim() ?? "";
-        if (!v.StartsWith("opening", StringComparison.OrdinalIgnoreCase)) return false;
-        if (v.Length == "opening".Length) return true;
-        if (v["opening".Length] == '@' && ContentLine.TryNumber(v[("opening".Length + 1)..], out holdAt) && holdAt >= 0f) return true;
-        GameConsole.Warn($"{DebugVariable}='{v}': expected opening or opening@<seconds>; the opening plays without a stop");
-        holdAt = -1f;
-        return true;
-    }
+    public static bool Plays(LevelSpawner spawner) =>
+        spawner.continuesLevel || string.Equals(Environment.GetEnvironmentVariable(DebugVariable)?.Trim(), "opening", StringComparison.OrdinalIgnoreCase);
 
     public static Built? Build(GamePlayContext ctx, SceneObject levelSpawner) =>
         Build(ctx, levelSpawner, LabOpeningPlan.Load(LabOpeningPlan.DefaultPath));
@@ -118,7 +103,6 @@ public static class LabCinematicRig
         built.Skip = TextButton(canvas, "SkipBtn", "Skip", BottomRight, new Vector2(-30f, -30f), new Vector2(150f, 56f),
             opening.HandOver, Control.Skip, "Space").SceneObject;
         built.Opening = root.AddComponent(opening);
-        if (DebugSwitch(out float holdAt) && holdAt >= 0f) root.AddComponent(new HoldAt { opening = opening, at = holdAt });
         return built;
     }
 
@@ -214,19 +198,5 @@ public static class LabCinematicRig
         FigureBody.Part(rifle, Primitive.Box, Stock, new Vector3(0f, -0.34f, 0f), new Vector3(0.08f, 0.26f, 0.1f));
         o.AddComponent(new CinematicFigure { animator = animator, agent = agent, body = body });
         return o;
-    }
-
-    /// <summary>The screenshot switch's stop: the game's clock stands still from that moment of the opening.</summary>
-    private sealed class HoldAt : Behaviour
-    {
-        public LabOpening? opening;
-        public float at;
-
-        public override void LateUpdate()
-        {
-            if (opening == null || opening.Clock < at || Time.TimeScale == 0f) return;
-            Time.TimeScale = 0f;
-            GameConsole.Log($"{DebugVariable}: the opening held at {opening.Clock:0.00} s");
-        }
     }
 }
