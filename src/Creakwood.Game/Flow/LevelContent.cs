@@ -49,6 +49,8 @@ internal static class LevelContent
         public string? exitSound { get; set; }
         /// <summary>ExitCollider: the volume switched on when the exit is used (inactive until then).</summary>
         public VolumeEntry? entrance { get; set; }
+        /// <summary>LabEntrance: which of the laboratory's levels the door leads to (1 unless given).</summary>
+        public int laboratory { get; set; }
         /// <summary>Level2CheckPoint: the door that must stand open before the checkpoint wins.</summary>
         public string? door { get; set; }
     }

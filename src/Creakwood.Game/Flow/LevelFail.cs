@@ -25,7 +25,7 @@ public class LevelFail : Behaviour
 
     public void LoadGamePlay() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY);
 
-    public void LoadScientistGamePlay() => SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY_SCIENTIST);
+    public void LoadScientistGamePlay() => World.Lab.LabEntrance.GoOnInTheLaboratory();
 
     public void LoadMenu() => SceneLoader.LoadScene(Constant.SCENE.MAIN_MENU);
 }

@@ -211,7 +211,7 @@ public sealed class LevelTemplate
                 obj.AddComponent(new Level2CheckPoint { doorInstance = door?.SceneObject });
                 break;
             }
-            case "LabEntrance": obj.AddComponent<World.Lab.LabEntrance>(); break;
+            case "LabEntrance": obj.AddComponent(new World.Lab.LabEntrance { laboratoryLevel = Math.Max(1, v.laboratory) }); break;
             case "ExitCollider":
             {
                 var exit = new ExitCollider

@@ -26,7 +26,7 @@ public static class LevelSetup
             levelEp2 = labLevels ?? LevelCatalog.Load(2, ctx.Markers),
             levelEp3 = labLevels ?? LevelCatalog.Load(3, ctx.Markers),
             is_Customized_level_on = lab,
-            customized_level_num = 1,
+            customized_level_num = LabLevel(labLevels),
             continuesLevel = lab && World.Lab.LabEntrance.TakeNightGoesOn(),
             Neighbor = ctx.Neighbour,
             Player = ctx.Player,
@@ -50,6 +50,15 @@ public static class LevelSetup
         bounds.doorsObjects4 = Doors(spawner.levelEp1, 4);
 
         obj.AddComponent(spawner);
+    }
+
+    /// <summary>The laboratory's level the night's door leads to; one its file does not hold plays the first.</summary>
+    private static int LabLevel(LevelTemplate[]? labLevels)
+    {
+        int n = World.Lab.LabEntrance.LabLevel;
+        if (labLevels == null || n <= labLevels.Length) return n;
+        GameConsole.Warn($"the laboratory has no level {n}; playing its level 1");
+        return 1;
     }
 
     private static SceneObject[] Doors(LevelTemplate[] levels, int level)

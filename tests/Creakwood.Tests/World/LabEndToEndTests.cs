@@ -184,6 +184,50 @@ public class LabEndToEndTests
         Assert.Equal(2, Flow.GamePlayProbe.Progression(w, GAProgressionStatus.Start).Count);
     }
 
+    [Theory]
+    [InlineData(1, 1, 4)]
+    [InlineData(5, 2, 8)]
+    public void A_replayed_night_goes_on_in_the_laboratory_level_its_door_leads_to_and_stays_that_night(int night, int labLevel, int saved)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        // The save is further on than the night played again: the laboratory must carry on this night.
+        Constant.CurrEP = 3;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, saved);
+        Constant.ReplayLevel = night;
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
+        w.Host.RunFrame();
+        Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
+        var door = SceneObject.FindComponent<LabEntrance>()!.Transform.Position;
+        var p = new Walker(w);
+        p.Player.Transform.Position = door + new Vector3(0f, 0f, 3f);
+        w.Host.RunFrames(2);
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            if (SceneLoader.ActiveSceneName != Constant.SCENE.GAME_PLAY) return true;
+            w.Host.Input.Move = new Vector2(0f, 1f);
+            w.Host.Input.LookHeld = true;
+            w.Host.Input.Look = new Vector2(MathUtil.DeltaAngle(p.Yaw, 180f) * 8f * 0.2f, 0f);
+            return false;
+        }, 60 * 10), "through the door");
+        w.Host.Input.Move = Vector2.Zero;
+        w.Host.Input.LookHeld = false;
+        w.Host.RunFrame();
+
+        void InTheNightsLaboratory()
+        {
+            Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
+            Assert.Equal((3, night), (Constant.CurrEP, Constant.CurrLevel));
+            Assert.NotNull(SceneObject.Find($"Level_3_{labLevel}"));
+        }
+        InTheNightsLaboratory();
+        // Caught there, the lab button goes back into the same night's laboratory.
+        Hud.LevelFailed(0f);
+        Assert.True(w.Host.RunUntil(() => Hud.LevelFailScreen!.ActiveInHierarchy, 600));
+        Click(w, Hud.LevelFailScreen!.Transform.FindDeep("LabBtn")!.SceneObject);
+        w.Host.RunFrame();
+        InTheNightsLaboratory();
+    }
+
     [Fact]
     public void Caught_in_the_laboratory_the_lab_button_goes_back_in_and_try_again_starts_over_in_the_house()
     {
