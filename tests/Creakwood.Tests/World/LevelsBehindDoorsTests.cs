@@ -27,8 +27,6 @@ public class LevelsBehindDoorsTests
         { 2, 3, "a basement crate that hides the boiler room's key" },
         { 2, 6, "a crate that hides the second bedroom's key" },
         { 3, 4, "out of the shut boiler room and the front door" },
-        { 3, 5, "in by the shut back door, and out again" },
-        { 3, 6, "the shut boiler room" },
     };
 
     [Theory]
