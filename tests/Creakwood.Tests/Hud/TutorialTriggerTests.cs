@@ -161,7 +161,7 @@ public class TutorialTriggerTests
     [Theory]
     [InlineData(1, 4)]
     [InlineData(2, 2)]
-    [InlineData(3, 7)]
+    [InlineData(3, 2)]
     public void The_first_night_with_a_key_lays_the_collect_lesson_on_it_until_the_player_has_taken_one(int episode, int level)
     {
         using var w = new TestWorld(registerGameScenes: true);

@@ -112,15 +112,18 @@ public class SpecialObjectTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         Constant.CurrEP = 3;
-        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 7);
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 2);
         PreferenceManager.setKeyTutorialValue(1); // a key taken before: no collect lesson at the grave
         var p = Load(w, Constant.SCENE.GAME_PLAY);
         var neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!.GetComponent<NeighbourController>()!;
         var grave = SceneObject.FindComponent<Grave>()!;
         var back = SceneObject.Find("BackDoor.Door")!.GetComponent<Creakwood.Game.World.Doors.DoorManual>()!;
 
-        // From the porch round the west side of the house into the garden, to the grave's foot.
-        Assert.True(p.Walk(new Vector3(-11.3f, 0f, -1.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(4.5f, 0f, 28.5f),
+        // Out by the front door, round the west side of the house into the garden, to the grave's foot.
+        Assert.True(p.Walk(new Vector3(0f, 0f, 1.2f)), $"to the front door (stopped at {p.Feet})");
+        w.Host.Press(Control.Action);
+        w.Host.RunSeconds(1.5f);
+        Assert.True(p.Walk(new Vector3(0f, 0f, -1.5f), new Vector3(-11.3f, 0f, -1.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(4.5f, 0f, 28.5f),
             grave.Transform.Position + new Vector3(0f, 0f, -1.5f)), $"to the grave (stopped at {p.Feet})");
         Assert.True(Hud.SpadeButton!.ActiveSelf);
         w.Host.Press(Control.Action);
@@ -138,7 +141,7 @@ public class SpecialObjectTests
         w.Host.Press(Control.Action);
         Assert.True(back.isOpen, "the key opens the back door");
         w.Host.RunSeconds(2.4f);
-        Assert.True(p.Walk(new Vector3(-8.8f, 0f, 19f)), $"through the back door (stopped at {p.Feet})");
+        Assert.True(p.Walk(new Vector3(-7.5f, 0f, 19f)), $"through the back door (stopped at {p.Feet})");
         Assert.True(Hud.isLevelCompleted, "the checkpoint behind the door wins");
         Assert.True(w.Host.RunUntil(() => Hud.LevelWinScreen!.ActiveInHierarchy, 60 * 5));
         Assert.False(neighbour.isAlert);
