@@ -219,6 +219,9 @@ public class LabEndToEndTests
             Assert.Equal((3, night), (Constant.CurrEP, Constant.CurrLevel));
             Assert.NotNull(SceneObject.Find($"Level_3_{labLevel}"));
         }
+        // Its opening first (Space skips it): the night's level is laid out at its end.
+        w.Host.Press(Control.Skip);
+        w.Host.RunFrame();
         InTheNightsLaboratory();
         // Caught there, the lab button goes back into the same night's laboratory.
         Hud.LevelFailed(0f);
