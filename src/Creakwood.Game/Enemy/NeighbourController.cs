@@ -255,6 +255,7 @@ public class NeighbourController : Behaviour
     {
         if (!other.SceneObject.CompareTag(Constant.TAG.DOOR)) return;
         soundMgr ??= FindObjectOfType<SoundManager>();
-        soundMgr?.PlaySingle(soundMgr.DOOR_OPEN);
+        // Heard from the door he swings, not from the player's own ears: it tells where he is.
+        soundMgr?.PlaySingleAt(soundMgr.DOOR_OPEN, other.Transform.Position);
     }
 }

@@ -97,6 +97,19 @@ public class CaptionTests
     }
 
     [Fact]
+    public void A_door_he_swings_open_is_captioned_from_where_the_door_is()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        GameSettings.Current.SetCaptions(true);
+        // The player looks away from the shut door to the library; he comes through it from there.
+        var (him, _) = StudyWithHimNextDoor(w, 180f);
+        var door = SceneObject.Find("Library.StudyDoor")!.GetComponent<Creakwood.Game.World.Doors.DoorManual>()!;
+        Assert.False(door.isOpen);
+        Stroll(w, him, new Vector3(6.5f, 0f, 10.5f), new Vector3(6.5f, 0f, 7.2f), 0f);
+        Assert.True(w.Host.RunUntil(() => Shown().Contains("A door creaks open   \u2193 behind"), 60 * 5), string.Join(" | ", Shown()));
+    }
+
+    [Fact]
     public void Off_by_default_nothing_is_captioned_though_he_is_heard_and_a_sound_too_faint_where_he_stands_earns_none()
     {
         using var w = new TestWorld(registerGameScenes: true);
