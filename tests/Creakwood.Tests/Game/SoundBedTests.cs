@@ -94,6 +94,8 @@ public class SoundBedTests
         KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + episode, level);
         w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
         w.Host.RunFrame();
+        // The creak of a door he swings open is a clip at a point too, but not a random one.
+        SceneObject.FindComponent<SoundManager>()!.DOOR_OPEN = null;
         var repeating = new List<Creakwood.Game.Enemy.RepeatingSound>();
         SceneObject.FindComponents(repeating);
         var sources = repeating.Select(r => r.GetComponent<AudioSource>()).OfType<AudioSource>().Distinct().ToList();
