@@ -26,7 +26,7 @@ public class LevelsBehindDoorsTests
         { 2, 1, "in by the shut front door from the yard" },
         { 2, 3, "a basement crate that hides the boiler room's key" },
         { 2, 6, "a crate that hides the second bedroom's key" },
-        { 3, 4, "out of the shut boiler room and the front door" },
+        { 3, 4, "the study's side door into the library" },
     };
 
     [Theory]
