@@ -27,6 +27,7 @@ internal sealed class WindowRun : IFrameRenderer
     private readonly UiRenderer _ui = new();
     private readonly DesktopInput _input = new();
     private RaylibAudioBackend? _device;
+    private readonly StartupClock _startup = new();
     private int _width, _height;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
@@ -100,12 +101,16 @@ internal sealed class WindowRun : IFrameRenderer
         if (!_cl.Bench && settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_cl.Width, _cl.Height, "Creakwood");
+        _startup.Mark("window");
         CloseDisplayProbe();
         if (!Raylib.IsWindowReady())
         {
             GameConsole.Error(NoDisplayError);
             return Program.ExitFailure;
         }
+        // The world's textures are made on spare cores while the renderer loads and the first scene
+        // is built (started before the window, they slowed its opening more than they gained).
+        Creakwood.Game.Art.TextureSynth.Prebuild();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
         WindowIcon.Apply();
         _windowRevision = settings.Revision;
@@ -113,17 +118,24 @@ internal sealed class WindowRun : IFrameRenderer
         if (settings.Fullscreen) ToggleFullscreen();
         Raylib.SetTargetFPS(_cl.Bench ? 0 : 60);
 
-        // raylib's own complaint about a missing device would duplicate ours.
+        // The sound device opens on another thread while the renderer loads: it touches no GL, and
+        // a device takes about a tenth of a second to open. raylib's own complaint about a missing
+        // device would duplicate ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var device = _device = RaylibAudioBackend.TryOpen();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IAudioBackend audio = device ?? (IAudioBackend)new SilentAudioBackend();
-        if (device == null) GameConsole.Report("audio: no audio device, running silent");
+        var opening = Task.Run(RaylibAudioBackend.TryOpen);
 
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
         _world.Load();
+        _startup.Mark("world renderer");
         _ui.Load(_textures); // before the first scene: its texts are measured with the real fonts
+        _startup.Mark("fonts");
+
+        var device = _device = opening.GetAwaiter().GetResult();
+        _startup.Mark("audio");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        IAudioBackend audio = device ?? (IAudioBackend)new SilentAudioBackend();
+        if (device == null) GameConsole.Report("audio: no audio device, running silent");
 
         int exit = Program.ExitOk;
         _engine = new Engine(audio);
@@ -137,12 +149,14 @@ internal sealed class WindowRun : IFrameRenderer
             _runner = new FrameRunner(_engine, dt => bot != null ? bot.Next() : SampleInput(dt), _ui.Immediate, this);
             if (device != null) _engine.SceneLoaded += _ => device.ReleaseDestroyed();
             string scene = RunSetup.StartScene(_engine, _cl, replay, level);
+            _startup.Mark("scene");
             _runner.Replay = replay;
             _runner.Recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
             _runner.FrameLimit = _cl.Frames;
             var stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count) : null;
             Loop(stats);
             if (stats != null) GameConsole.Report(stats.Report());
+            if (stats != null) GameConsole.Report(_startup.Report());
             if (_cl.Screenshot != null && !_screenshotTaken && !_screenshotFailed)
                 GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
             if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
@@ -187,6 +201,7 @@ internal sealed class WindowRun : IFrameRenderer
             _captureThisFrame = _cl.Screenshot != null && _runner.FramesLeft == 1;
             _runner.RunFrame(dt);
             stats?.EndFrame();
+            if (_runner.FramesRun == 1) _startup.Mark("first frame");
             _device?.WatchPace();
         }
     }

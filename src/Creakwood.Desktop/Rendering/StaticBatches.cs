@@ -66,49 +66,72 @@ internal sealed class StaticBatches
         MergedRenderers = statics.Count;
         Vertices = 0;
         // Cell by the renderer's position, then material, in first-seen order so the build is repeatable.
-        var byCell = new Dictionary<(int, int), Dictionary<Platform.Material, List<MeshRenderer>>>();
-        var cellOrder = new List<(int, int)>();
-        var matOrder = new Dictionary<(int, int), List<Platform.Material>>();
+        var byCell = new Dictionary<(int, int), Dictionary<Platform.Material, List<Placed>>>();
+        var groups = new List<(Platform.Material Material, List<Placed> Parts)>();
+        var cellOrder = new List<List<int>>();
+        var cellGroups = new Dictionary<(int, int), List<int>>();
         foreach (var r in statics)
         {
             var p = r.Transform.Position;
             var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!byCell.TryGetValue(key, out var mats))
             {
-                byCell[key] = mats = new Dictionary<Platform.Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
-                cellOrder.Add(key);
-                matOrder[key] = new List<Platform.Material>();
+                byCell[key] = mats = new Dictionary<Platform.Material, List<Placed>>(ReferenceEqualityComparer.Instance);
+                cellGroups[key] = new List<int>();
+                cellOrder.Add(cellGroups[key]);
             }
             if (!mats.TryGetValue(r.Material, out var list))
             {
-                mats[r.Material] = list = new List<MeshRenderer>();
-                matOrder[key].Add(r.Material);
+                mats[r.Material] = list = new List<Placed>();
+                cellGroups[key].Add(groups.Count);
+                groups.Add((r.Material, list));
             }
-            list.Add(r);
+            list.Add(new Placed(r));
         }
-        var v = new VertexLists();
-        foreach (var key in cellOrder)
+        // Cells in first-seen order, each cell's materials in first-seen order, as they were drawn before.
+        var order = new List<int>(groups.Count);
+        foreach (var ids in cellOrder) order.AddRange(ids);
+        // The vertices and their baked light are the slow part and each group's are its own: made on
+        // every core, then uploaded here in order (the GL context belongs to this thread).
+        var made = new Made[order.Count];
+        Parallel.For(0, order.Count, i =>
         {
-            foreach (var mat in matOrder[key])
+            var (mat, parts) = groups[order[i]];
+            var v = new VertexLists();
+            foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            var light = new Vector4[v.P.Count];
+            for (int k = 0; k < v.P.Count; k++)
             {
-                v.Clear();
-                foreach (var r in byCell[key][mat]) Append(r, shapes[(int)r.Shape], mat.TilesPerUnit, lamps, v);
-                if (v.P.Count == 0) continue;
-                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                var light = new Vector4[v.P.Count];
-                for (int i = 0; i < v.P.Count; i++)
-                {
-                    min = Vector3.Min(min, v.P[i]);
-                    max = Vector3.Max(max, v.P[i]);
-                    light[i] = new Vector4(LampLight(v.P[i], v.N[i], lamps), 0f);
-                }
-                Vertices += v.P.Count;
-                _batches.Add(new Batch(mat, MeshUpload.Upload(
-                    CollectionsMarshal(v.P), CollectionsMarshal(v.N), CollectionsMarshal(v.T), light), min, max));
+                min = Vector3.Min(min, v.P[k]);
+                max = Vector3.Max(max, v.P[k]);
+                light[k] = new Vector4(LampLight(v.P[k], v.N[k], lamps), 0f);
             }
+            made[i] = new Made(mat, v, light, min, max);
+        });
+        foreach (var m in made)
+        {
+            if (m.Vertices.P.Count == 0) continue;
+            Vertices += m.Vertices.P.Count;
+            _batches.Add(new Batch(m.Material, MeshUpload.Upload(
+                CollectionsMarshal(m.Vertices.P), CollectionsMarshal(m.Vertices.N), CollectionsMarshal(m.Vertices.T), m.Light), m.Min, m.Max));
         }
         _signature = Signature(statics);
         _built = true;
+    }
+
+    private readonly record struct Made(Platform.Material Material, VertexLists Vertices, Vector4[] Light, Vector3 Min, Vector3 Max);
+
+    /// <summary>
+    /// A static renderer's shape and where it stands, read on the renderer's thread: a transform
+    /// works out its matrices when first asked, which is not safe from several threads at once.
+    /// </summary>
+    internal readonly struct Placed(MeshRenderer r)
+    {
+        public readonly Primitive Shape = r.Shape;
+        public readonly Matrix4x4 LocalToWorld = r.Transform.LocalToWorld;
+        public readonly Quaternion Rotation = r.Transform.Rotation;
+        public readonly Vector3 LossyScale = r.Transform.LossyScale;
     }
 
     private static ReadOnlySpan<T> CollectionsMarshal<T>(List<T> list) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
@@ -140,12 +163,11 @@ internal sealed class StaticBatches
     /// Writes one renderer's shape in world space; tiled textures are laid out in world units so
     /// neighbouring walls line up. Quads are cut into a grid as fine as the nearest lamp asks for.
     /// </summary>
-    internal static void Append(MeshRenderer r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into)
+    internal static void Append(in Placed r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into)
     {
-        var t = r.Transform;
-        Matrix4x4 m = t.LocalToWorld;
-        Quaternion rot = t.Rotation;
-        Vector3 s = t.LossyScale;
+        Matrix4x4 m = r.LocalToWorld;
+        Quaternion rot = r.Rotation;
+        Vector3 s = r.LossyScale;
         Vector3 inv = new(SafeInverse(s.X), SafeInverse(s.Y), SafeInverse(s.Z));
         bool planar = r.Shape is Primitive.Box or Primitive.Plane;
         Vector2 around = new(MathF.PI * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), MathF.Abs(s.Y));

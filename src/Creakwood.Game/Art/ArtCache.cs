@@ -15,6 +15,7 @@ internal sealed class ArtCache<T> where T : class
     private readonly Func<T> _fallback;
     private readonly string _missingLine;
     private T? _missing;
+    private readonly Dictionary<string, Task<T?>> _building = new(StringComparer.OrdinalIgnoreCase);
 
     /// <param name="missingLine">The console line for an unknown name; {0} stands for the name.</param>
     public ArtCache(Func<string, T?> build, Func<T> fallback, string missingLine)
@@ -24,13 +25,36 @@ internal sealed class ArtCache<T> where T : class
         _missingLine = missingLine;
     }
 
-    public T Get(string? name)
+    /// <summary>
+    /// Starts making, on the thread pool, every one of the names not made yet, so that they are ready
+    /// by the time a scene asks; an ask for one still being made waits for it.
+    /// </summary>
+    public void Prebuild(IEnumerable<string> names)
     {
         lock (_gate)
+            foreach (var name in names)
+                if (!_made.ContainsKey(name) && !_building.ContainsKey(name))
+                {
+                    string key = name;
+                    _building[key] = Task.Run(() => _build(key));
+                }
+    }
+
+    public T Get(string? name)
+    {
+        string key = name ?? "";
+        Task<T?>? pending;
+        lock (_gate)
         {
-            string key = name ?? "";
             if (_made.TryGetValue(key, out var made)) return made;
-            var built = _build(key);
+            _building.Remove(key, out pending);
+        }
+        // Waited for outside the lock, so other names can be asked for meanwhile.
+        T? ahead = pending?.GetAwaiter().GetResult();
+        lock (_gate)
+        {
+            if (_made.TryGetValue(key, out var made)) return made;
+            var built = ahead ?? _build(key);
             if (built is null)
             {
                 if (_reported.Add(key)) GameConsole.Warn(string.Format(_missingLine, key));

@@ -23,6 +23,9 @@ public static class TextureSynth
     /// <summary>The texture of that name, made once and shared; an unknown name gives the "missing" checker.</summary>
     public static ImageData Get(string name) => cache.Get(name);
 
+    /// <summary>Starts making every texture on spare cores (a quarter of a second's work one after another).</summary>
+    public static void Prebuild() => cache.Prebuild(names);
+
     /// <summary>A freshly made texture (not cached), or null for an unknown name.</summary>
     public static ImageData? Build(string name) => name?.ToLowerInvariant() switch
     {
