@@ -1,5 +1,4 @@
 using System.Numerics;
-using Creakwood.Game;
 using Creakwood.Game.Core;
 using Creakwood.Game.Hud;
 using Creakwood.Game.Scenes;
@@ -16,22 +15,12 @@ internal static class DoorsBenchmark
 {
     public static void Run()
     {
-        DataDirectory.Override = Path.Combine(Path.GetTempPath(), "creakwood-bench-doors-" + Environment.ProcessId);
-        KeyValueStore.ResetShared();
-        using var host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        Constant.ResetForNewRun();
+        BenchGame.UseScratchData("doors");
+        using var host = BenchGame.NewHost();
         PreferenceManager.setStunGunTutorial();
         PreferenceManager.setKeyTutorialValue(1);
-        host.Engine.LoadSceneNow("GamePlay");
-        host.RunFrame();
+        BenchGame.LoadSkippingTheOpening(host, "GamePlay");
         SceneObject.FindWithTag(Constant.TAG.ENEMY)?.SetActive(false);
-        var assistant = SceneObject.FindComponent<Assistant>();
-        host.RunUntil(() => assistant?.skipBtn != null && assistant.skipBtn.ActiveInHierarchy, 60 * 60);
-        host.Input.Set(Control.Skip, true);
-        host.RunFrame();
-        host.Input.Set(Control.Skip, false);
-        host.RunUntil(() => assistant == null || !assistant.SceneObject.ActiveSelf, 60 * 10);
 
         var player = SceneObject.FindWithTag(Constant.TAG.PLAYER);
         var rig = SceneObject.FindWithTag(Constant.TAG.PLAYER_CAM);

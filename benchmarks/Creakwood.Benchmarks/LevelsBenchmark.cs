@@ -1,4 +1,3 @@
-using Creakwood.Game;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
 using Creakwood.Platform;
@@ -14,7 +13,7 @@ internal static class LevelsBenchmark
 {
     public static void Run()
     {
-        DataDirectory.Override = Path.Combine(Path.GetTempPath(), "creakwood-bench-levels-" + Environment.ProcessId);
+        BenchGame.UseScratchData("levels");
         for (int ep = 1; ep <= 3; ep++)
             for (int level = 1; level <= 8; level++)
                 Measure($"E{ep}N{level}", "GamePlay", ep, level);
@@ -23,10 +22,7 @@ internal static class LevelsBenchmark
 
     private static void Measure(string name, string scene, int ep, int level)
     {
-        KeyValueStore.ResetShared();
-        using var host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        Constant.ResetForNewRun();
+        using var host = BenchGame.NewHost();
         Constant.CurrEP = ep;
         PreferenceManager.setCurrentLevel(level);
         // Lessons taken as seen, so none holds the game on a panel.

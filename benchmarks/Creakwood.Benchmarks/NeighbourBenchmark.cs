@@ -1,5 +1,4 @@
 using System.Numerics;
-using Creakwood.Game;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
 using Creakwood.Platform;
@@ -14,12 +13,8 @@ internal static class NeighbourBenchmark
 {
     public static void Run()
     {
-        // Saved flags go to a scratch directory, not the player's own data.
-        DataDirectory.Override = Path.Combine(Path.GetTempPath(), "creakwood-bench-" + Environment.ProcessId);
-        KeyValueStore.ResetShared();
-        using var host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        Constant.ResetForNewRun();
+        BenchGame.UseScratchData("neighbour");
+        using var host = BenchGame.NewHost();
         // The stun-gun tutorial is taken as seen, so a catch would fail the level rather than pause it.
         PreferenceManager.setStunGunTutorial();
         host.Engine.LoadSceneNow("GamePlay");

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Creakwood.Game;
 using Creakwood.Game.Core;
-using Creakwood.Game.Hud;
 using Creakwood.Platform;
 
 namespace Creakwood.Benchmarks;
@@ -14,20 +12,10 @@ internal static class SoundFrameBenchmark
 {
     public static void Run()
     {
-        DataDirectory.Override = Path.Combine(Path.GetTempPath(), "creakwood-bench-soundframe-" + Environment.ProcessId);
-        KeyValueStore.ResetShared();
-        using var host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        Constant.ResetForNewRun();
+        BenchGame.UseScratchData("soundframe");
+        using var host = BenchGame.NewHost();
         Constant.CurrEP = 1;
-        host.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
-        host.RunFrame();
-        var assistant = SceneObject.FindComponent<Assistant>();
-        host.RunUntil(() => assistant?.skipBtn != null && assistant.skipBtn.ActiveInHierarchy, 60 * 60);
-        host.Input.Set(Control.Skip, true);
-        host.RunFrame();
-        host.Input.Set(Control.Skip, false);
-        host.RunUntil(() => assistant == null || !assistant.SceneObject.ActiveSelf, 60 * 10);
+        BenchGame.LoadSkippingTheOpening(host, Constant.SCENE.GAME_PLAY);
         SceneObject.FindWithTag(Constant.TAG.ENEMY)?.SetActive(false);
         var steps = SceneObject.FindWithTag(Constant.TAG.PLAYER)?.GetComponent<AudioSource>();
         int frame = 0;
