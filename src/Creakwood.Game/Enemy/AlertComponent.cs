@@ -33,14 +33,14 @@ public class AlertComponent : Behaviour
     {
         hidePlayer = false;
         target = FindWithTag(Constant.TAG.PLAYER);
-        StartRoutine(LookForTarget());
+        StartLooking();
     }
 
     public void StartLookingForTarget()
     {
         GameConsole.Log("Startttt");
         foundPlayer = false;
-        if (SceneObject.ActiveInHierarchy) StartRoutine(LookForTarget());
+        if (SceneObject.ActiveInHierarchy) StartLooking();
     }
 
     public void StopLookingForTarget()
@@ -62,26 +62,43 @@ public class AlertComponent : Behaviour
 
     public void playFootStepSound() => footSteps?.Play();
 
-    public IEnumerator LookForTarget()
+    public IEnumerator LookForTarget() => new LookRoutine(this);
+
+    /// <summary>One look every <see cref="interval"/> seconds until he has found the player or the player hides.</summary>
+    private void Look()
     {
-        while (true)
+        if (Hud.Assistant.IntroRunning || target == null || Vector3.Distance(Transform.Position, target.Transform.Position) >= distance) return;
+        var from = Transform.Position;
+        var to = target.Transform.Position + Vector3.UnitY;
+        RaysCast++;
+        if (Physics.Raycast(from, to - from, out var hit) && hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER))
         {
-            if (foundPlayer || hidePlayer) yield break;
-            if (!Hud.Assistant.IntroRunning && target != null && Vector3.Distance(Transform.Position, target.Transform.Position) < distance)
-            {
-                var from = Transform.Position;
-                var to = target.Transform.Position + Vector3.UnitY;
-                RaysCast++;
-                if (Physics.Raycast(from, to - from, out var hit) && hit.Collider.SceneObject.CompareTag(Constant.TAG.PLAYER))
-                {
-                    foundPlayer = true;
-                    detectionSound?.Play();
-                    Invoke(nameof(EnableChaseSound), 1f);
-                    Alert(target);
-                }
-            }
-            _intervalWait.Seconds = interval;
-            yield return _intervalWait;
+            foundPlayer = true;
+            detectionSound?.Play();
+            Invoke(nameof(EnableChaseSound), 1f);
+            Alert(target);
         }
     }
+
+    /// <summary>The looking, written out by hand so that it can be run again after each chase instead of made anew.</summary>
+    private sealed class LookRoutine(AlertComponent a) : IEnumerator
+    {
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            if (a.foundPlayer || hidePlayer) return false;
+            a.Look();
+            a._intervalWait.Seconds = a.interval;
+            Current = a._intervalWait;
+            return true;
+        }
+
+        public void Reset() => Current = null;
+    }
+
+    private readonly ReusableRoutines<LookRoutine> _looks = new();
+
+    private void StartLooking() => _looks.Run(this, _looks.Ended() ?? new LookRoutine(this));
 }

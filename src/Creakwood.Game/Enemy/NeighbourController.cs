@@ -70,64 +70,92 @@ public class NeighbourController : Behaviour
         if (NavAgent != null) NavAgent.Speed = ChaseSpeed;
         if (EnemyAnimator != null) EnemyAnimator.Speed = ChaseAnim;
         OnAlert?.Invoke();
-        _chase = StartRoutine(chasePlayer());
+        StartChasing();
     }
 
-    public IEnumerator chasePlayer()
+    public IEnumerator chasePlayer() => new ChaseRoutine(this);
+
+    /// <summary>
+    /// The chase, every 0.2 s: re-plan to the target, give up when the path has grown past the escape
+    /// range, turn to him, and catch him within reach. Written out by hand so that one can be run
+    /// again at the next chase instead of made anew.
+    /// </summary>
+    private sealed class ChaseRoutine(NeighbourController n) : IEnumerator
     {
-        while (true)
+        private enum Step { Chase, EscapeThenEnd, TutorialThenChase, End }
+        private Step _step;
+
+        public object? Current { get; private set; }
+
+        public void Reset()
         {
-            if (!isAlert)
+            _step = Step.Chase;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
             {
-                yield return StepWait;
-                yield break;
+                case Step.End:
+                    Current = null;
+                    return false;
+                case Step.EscapeThenEnd:
+                    n.onPlayerEscapeTheRange();
+                    return Wait(StepWait, Step.End);
+                case Step.TutorialThenChase:
+                    n.Hud?.showStunGunTutorial();
+                    return Wait(StepWait, Step.Chase);
             }
-            var agent = NavAgent;
-            var target = Target;
+            if (!n.isAlert) return Wait(StepWait, Step.End);
+            var agent = n.NavAgent;
+            var target = n.Target;
             if (target == null)
             {
                 // The target went away under us (a scene change): nothing left to chase.
-                isAlert = false;
-                yield break;
+                n.isAlert = false;
+                Current = null;
+                return false;
             }
             if (agent != null && agent.Enabled) agent.SetDestination(target.Transform.Position);
-            if (agent != null && agent.Enabled && SceneObject.ActiveInHierarchy)
+            if (agent != null && agent.Enabled && n.SceneObject.ActiveInHierarchy)
             {
                 float remaining = agent.RemainingDistance;
-                if (remaining < KnownPathLimit && remaining > escapeRange)
-                {
-                    yield return NextFrame;
-                    onPlayerEscapeTheRange();
-                    yield return StepWait;
-                    yield break;
-                }
+                if (remaining < KnownPathLimit && remaining > n.escapeRange) return Wait(NextFrame, Step.EscapeThenEnd);
             }
 
-            var to = target.Transform.Position - Transform.Position;
+            var t = n.Transform;
+            var to = target.Transform.Position - t.Position;
             to.Y = 0f;
             if (to.LengthSquared() > 1e-8f)
-                Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(to), Time.DeltaTime * 0.2f);
+                t.Rotation = MathUtil.Slerp(t.Rotation, MathUtil.LookRotation(to), Time.DeltaTime * 0.2f);
 
-            if (Vector3.Distance(Transform.Position, target.Transform.Position) <= CatchDistance)
+            if (Vector3.Distance(t.Position, target.Transform.Position) <= CatchDistance)
             {
                 if (!PreferenceManager.getStunGunTutorial())
                 {
-                    if (playerCam != null && face != null)
-                        Tween.LookTo(playerCam, face.Position, 0.5f);
+                    if (n.playerCam != null && n.face != null)
+                        Tween.LookTo(n.playerCam, n.face.Position, 0.5f);
                     // The fright comes all the same; the lesson then says what to do about him.
-                    soundMgr?.PlaySingle(soundMgr.SCREAM);
-                    Hud?.catchFlash?.Flash();
-                    yield return CamTurnWait;
-                    Hud?.showStunGunTutorial();
-                    yield return StepWait;
-                    continue;
+                    n.soundMgr?.PlaySingle(n.soundMgr.SCREAM);
+                    n.Hud?.catchFlash?.Flash();
+                    return Wait(CamTurnWait, Step.TutorialThenChase);
                 }
-                isAlert = false;
-                if (Hud == null || !Hud.isLevelWon) onLevelFailed();
+                n.isAlert = false;
+                if (n.Hud == null || !n.Hud.isLevelWon) n.onLevelFailed();
             }
-            yield return StepWait;
+            return Wait(StepWait, Step.Chase);
+        }
+
+        private bool Wait(WaitForSeconds wait, Step then)
+        {
+            Current = wait;
+            _step = then;
+            return true;
         }
     }
+
+    private readonly ReusableRoutines<ChaseRoutine> _chases = new();
 
     private HUD? _hud;
     private HUD? Hud => _hud != null && !_hud.IsDestroyed ? _hud : (_hud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>());
@@ -247,7 +275,7 @@ public class NeighbourController : Behaviour
         GhostLight?.SetActive(false);
     }
 
-    public void StartChasing() => _chase = StartRoutine(chasePlayer());
+    public void StartChasing() => _chase = _chases.Run(this, _chases.Ended() ?? new ChaseRoutine(this));
 
     public void StopChasing() => StopRoutine(_chase);
 

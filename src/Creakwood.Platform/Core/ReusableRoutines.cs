@@ -20,14 +20,18 @@ public sealed class ReusableRoutines<T> where T : class, IEnumerator
         return null;
     }
 
-    /// <summary>Starts the body as a routine of the owner: a fresh start for a new body, else a restart from its top.</summary>
-    public void Run(Behaviour owner, T body)
+    /// <summary>
+    /// Starts the body as a routine of the owner: a fresh start for a new body, else a restart from its
+    /// top. The routine is handed back, to be stopped; the same one comes back at its next run.
+    /// </summary>
+    public TimedRoutine Run(Behaviour owner, T body)
     {
         int i = _bodies.IndexOf(body);
-        if (i >= 0 && Engine.Current.Routines.Restart(_runs[i])) return;
+        if (i >= 0 && Engine.Current.Routines.Restart(_runs[i])) return _runs[i];
         var run = owner.StartRoutine(body);
-        if (i >= 0) { _runs[i] = run; return; }
+        if (i >= 0) { _runs[i] = run; return run; }
         _bodies.Add(body);
         _runs.Add(run);
+        return run;
     }
 }

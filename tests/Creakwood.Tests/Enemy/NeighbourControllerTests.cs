@@ -50,6 +50,21 @@ public class NeighbourControllerTests
         w.Host.RunSeconds(1f);
         Assert.True(Vector3.Distance(gaveUpAt, s.Neighbour.Transform.Position) < 0.3f);
         Assert.True(s.Sight.chaseSound!.IsPlaying);
+
+        // Back in his sight, the player is seen again and the next chase runs as the first did.
+        var fromHim = Vector3.Normalize(s.Player.Transform.Position - s.Neighbour.Transform.Position);
+        s.Player.Transform.Position = s.Neighbour.Transform.Position + fromHim * 4f;
+        Assert.True(w.Host.RunUntil(() => s.Controller.isAlert, 120));
+        Assert.Equal(NeighbourRig.ChaseSpeed, s.Agent.Speed);
+        runner.Velocity = fromHim * 6f;
+        farthestWhileChasing = 0f;
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            if (s.Controller.isAlert) farthestWhileChasing = MathF.Max(farthestWhileChasing, s.Distance);
+            return !s.Controller.isAlert;
+        }, 1200));
+        Assert.InRange(farthestWhileChasing, 15f, 15f + 0.2f * 2f + 0.3f);
+        Assert.Equal(NeighbourRig.DefaultSpeed, s.Agent.Speed);
     }
 
     [Fact]
