@@ -108,16 +108,17 @@ public class SpecialObjectTests
     }
 
     [Fact]
-    public void A_house_night_is_won_through_the_back_door_with_the_key_dug_from_the_fresh_grave()
+    public void A_house_night_is_won_through_the_nursery_door_with_the_key_dug_from_the_fresh_grave()
     {
         using var w = new TestWorld(registerGameScenes: true);
-        Constant.CurrEP = 3;
-        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 2);
+        Constant.CurrEP = 2;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 2, 8);
         PreferenceManager.setKeyTutorialValue(1); // a key taken before: no collect lesson at the grave
         var p = Load(w, Constant.SCENE.GAME_PLAY);
-        var neighbour = SceneObject.FindWithTag(Constant.TAG.ENEMY)!.GetComponent<NeighbourController>()!;
+        // His round is not what is tried here: the grave, its key and the door it opens are.
+        foreach (var e in SceneObject.FindAllWithTag(Constant.TAG.ENEMY)) e.SetActive(false);
         var grave = SceneObject.FindComponent<Grave>()!;
-        var back = SceneObject.Find("BackDoor.Door")!.GetComponent<Creakwood.Game.World.Doors.DoorManual>()!;
+        var nursery = SceneObject.Find("Nursery.Door")!.GetComponent<Creakwood.Game.World.Doors.DoorManual>()!;
 
         // Out by the front door, round the west side of the house into the garden, to the grave's foot.
         Assert.True(p.Walk(new Vector3(0f, 0f, 1.2f)), $"to the front door (stopped at {p.Feet})");
@@ -133,18 +134,17 @@ public class SpecialObjectTests
         var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
         Assert.True(manager.hasKey(11), "the grave's key is taken");
 
-        // Back round to the locked back door: its unlock button, the key, and in.
-        Assert.True(p.Walk(new Vector3(4.5f, 0f, 28.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(-11.3f, 0f, 19f)),
-            $"to the back door (stopped at {p.Feet})");
-        Assert.True(Hud.keyUnlockBtn!.ActiveSelf, "the back door offers its unlock button");
-        Assert.False(back.isOpen);
+        // Back round and in by the front door, up the hallway and the east corridor to the locked nursery.
+        Assert.True(p.Walk(new Vector3(4.5f, 0f, 28.5f), new Vector3(-11.3f, 0f, 28.5f), new Vector3(-11.3f, 0f, -1.5f), new Vector3(0f, 0f, -1.5f),
+            new Vector3(0f, 0f, 15.9f), new Vector3(2.5f, 0f, 15.9f), new Vector3(2.5f, 0f, 25.5f)), $"to the nursery door (stopped at {p.Feet})");
+        Assert.True(Hud.keyUnlockBtn!.ActiveSelf, "the nursery door offers its unlock button");
+        Assert.False(nursery.isOpen);
         w.Host.Press(Control.Action);
-        Assert.True(back.isOpen, "the key opens the back door");
+        Assert.True(nursery.isOpen, "the key opens the nursery door");
         w.Host.RunSeconds(2.4f);
-        Assert.True(p.Walk(new Vector3(-7.5f, 0f, 19f)), $"through the back door (stopped at {p.Feet})");
+        Assert.True(p.Walk(new Vector3(6.5f, 0f, 25.5f)), $"into the nursery (stopped at {p.Feet})");
         Assert.True(Hud.isLevelCompleted, "the checkpoint behind the door wins");
         Assert.True(w.Host.RunUntil(() => Hud.LevelWinScreen!.ActiveInHierarchy, 60 * 5));
-        Assert.False(neighbour.isAlert);
         Assert.False(Hud.isLevelFailed);
     }
 }
