@@ -14,7 +14,7 @@ public static class TextureSynth
     private const int S = 256;
 
     private static readonly string[] names =
-        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete", "labtile", "slate"];
+        ["wood", "wooddark", "wallpaper", "stone", "tiles", "plaster", "fabric", "metal", "grass", "dirt", "brick", "concrete", "labtile", "slate", "hazard"];
 
     private static readonly ArtCache<ImageData> cache = new(Build, () => Missing(), "no texture named \"{0}\"; using the missing checker");
 
@@ -43,6 +43,7 @@ public static class TextureSynth
         "concrete" => Concrete(),
         "labtile" => LabTile(),
         "slate" => Slate(),
+        "hazard" => Hazard(),
         _ => null,
     };
 
@@ -227,23 +228,48 @@ public static class TextureSynth
         });
     }
 
-    /// <summary>Laboratory wall tiles: small white glazed squares in pale grout, clean but for a little wear.</summary>
+    /// <summary>
+    /// Laboratory wall tiles: small cool-white glazed squares with a glossy bevel, in grey grout that has
+    /// gone dark with grime; a few tiles replaced in a creamier white, chipped corners showing the biscuit,
+    /// rust-brown drips and hairline cracks.
+    /// </summary>
     public static ImageData LabTile()
     {
         const uint seed = 0x1AB71u;
         const int tile = 32;
-        var glaze = Rgb(0.50f, 0.52f, 0.53f);
-        var grout = Rgb(0.30f, 0.31f, 0.32f);
+        var glaze = Rgb(0.55f, 0.58f, 0.60f);
+        var grout = Rgb(0.2f, 0.21f, 0.21f);
+        var biscuit = Rgb(0.30f, 0.27f, 0.23f);
+        var rust = Rgb(0.26f, 0.14f, 0.07f);
+        float[] cracks = Cracks(5, seed + 9, 70, 0.7f);
         return Paint("labtile", (x, y, u, v) =>
         {
             int tx = x / tile, ty = y / tile;
             float lx = (x + 0.5f) % tile, ly = (y + 0.5f) % tile;
             float edge = MathF.Min(MathF.Min(lx, tile - lx), MathF.Min(ly, tile - ly));
-            var c = glaze * (1f + 0.05f * (Hash01(tx, ty, seed) - 0.5f) + 0.06f * (Fbm(u, v, 8, 8, 3, seed + 1) - 0.5f));
-            c *= 1f + 0.10f * (1f - Smoothstep(1.5f, 4f, MathF.Min(lx, ly))) - 0.10f * (1f - Smoothstep(1.5f, 4f, MathF.Min(tile - lx, tile - ly)));
-            float wear = Fbm(u, v, 4, 4, 4, seed + 2);
-            c = Vector3.Lerp(c, c * 0.8f, Smoothstep(0.6f, 0.85f, wear));
-            return Vector3.Lerp(grout, c, Smoothstep(0.8f, 1.8f, edge));
+            float id = Hash01(tx, ty, seed);
+            var c = glaze * (1f + 0.06f * (id - 0.5f) + 0.05f * (Fbm(u, v, 16, 16, 3, seed + 1) - 0.5f));
+            // Now and then a tile replaced from another batch, a touch creamier.
+            if (id < 0.06f) c *= new Vector3(1.03f, 1.0f, 0.94f);
+            // Glossy bevel: a bright rim top-left, a shadowed one bottom-right.
+            c *= 1f + 0.18f * (1f - Smoothstep(2f, 5f, MathF.Min(lx, ly))) - 0.2f * (1f - Smoothstep(2f, 5f, MathF.Min(tile - lx, tile - ly)));
+            // Grime settles in the grout and creeps onto the tile edges.
+            float grime = Fbm(u, v, 6, 6, 4, seed + 2);
+            c = Vector3.Lerp(c, c * 0.72f + Rgb(0.03f, 0.025f, 0.01f), (1f - Smoothstep(2f, 7f, edge)) * Smoothstep(0.35f, 0.75f, grime));
+            // Rust-brown drips running down from a fitting somewhere above.
+            float drip = Smoothstep(0.72f, 0.9f, Fbm(u, v, 24, 2, 3, seed + 3)) * Smoothstep(0.45f, 0.7f, Fbm(u, v, 3, 3, 3, seed + 4));
+            c = Vector3.Lerp(c, c * 0.6f + rust * 0.5f, drip * 0.45f);
+            // A chipped corner on some tiles shows the dull biscuit under the glaze.
+            uint chip = Hash(tx, ty, seed + 5);
+            if ((chip & 7) == 0)
+            {
+                float cx = (chip >> 3 & 1) == 0 ? lx : tile - lx, cy = (chip >> 4 & 1) == 0 ? ly : tile - ly;
+                float r = 3.5f + (chip >> 5 & 3);
+                c = Vector3.Lerp(c, biscuit * (0.8f + 0.4f * Hash01(x, y, seed + 6)), 1f - Smoothstep(r - 1f, r, cx + cy * 0.8f));
+            }
+            var g = grout * (0.75f + 0.6f * grime);
+            c = Vector3.Lerp(g, c, Smoothstep(1.2f, 2.4f, edge));
+            return c * (1f - 0.7f * cracks[y * S + x]);
         });
     }
 
@@ -429,7 +455,7 @@ public static class TextureSynth
         });
     }
 
-    /// <summary>Laboratory floor: poured concrete, aggregate speckle, joints, oil stains and hairline cracks.</summary>
+    /// <summary>Laboratory floor: poured concrete with trowel streaks, aggregate speckle and pits, saw-cut joints with spalled edges, lime bloom, oil, scuffs and hairline cracks.</summary>
     public static ImageData Concrete()
     {
         const uint seed = 0xC0C2Eu;
@@ -443,12 +469,45 @@ public static class TextureSynth
             float speck = Hash01(x, y, seed + 1);
             if (speck > 0.93f) c *= 1.3f;
             else if (speck < 0.07f) c *= 0.7f;
+            // Trowel sweeps left faint streaks in the pour; pits where air was trapped.
+            c *= 1f + 0.08f * (Fbm(u, v, 2, 14, 3, seed + 3) - 0.5f);
+            if (speck < 0.012f) c *= 0.45f;
+            // Pale lime bloom where damp came up through it; oil where the machines stood; black scuffs of wheels and boots.
+            float bloom = Smoothstep(0.68f, 0.84f, Fbm(u, v, 5, 5, 3, seed + 7));
+            c = Vector3.Lerp(c, new Vector3(c.Y * 1.22f), bloom * 0.6f);
             float oil = Smoothstep(0.64f, 0.78f, Fbm(u, v, 4, 4, 4, seed + 2));
             c = Vector3.Lerp(c, c * 0.6f, oil);
+            float scuff = Smoothstep(0.78f, 0.9f, Fbm(u, v, 32, 3, 2, seed + 8)) * Smoothstep(0.5f, 0.7f, Fbm(u, v, 3, 3, 2, seed + 10));
+            c *= 1f - 0.35f * scuff;
             float lx = (x + 0.5f) % slab, ly = (y + 0.5f) % slab;
             float joint = MathF.Min(MathF.Min(lx, slab - lx), MathF.Min(ly, slab - ly));
+            // Saw-cut joints, their edges spalled and dirty.
+            float spall = Smoothstep(0.55f, 0.8f, Fbm(u, v, 32, 32, 2, seed + 11));
+            c *= 1f - 0.3f * (1f - Smoothstep(1.5f, 4f + 3f * spall, joint));
             c *= 0.3f + 0.7f * Smoothstep(0.5f, 1.8f, joint);
             return c * (1f - 0.6f * cracks[y * S + x]);
+        });
+    }
+
+    /// <summary>Hazard paint on the laboratory's machines: yellow and black diagonal bands, scratched to the steel and grimy.</summary>
+    public static ImageData Hazard()
+    {
+        const uint seed = 0x4A2A4u;
+        const int band = 16;
+        var yellow = Rgb(0.62f, 0.47f, 0.06f);
+        var black = Rgb(0.05f, 0.05f, 0.05f);
+        var steel = Rgb(0.34f, 0.35f, 0.37f);
+        return Paint("hazard", (x, y, u, v) =>
+        {
+            float d = Mod(x + y + 0.5f, band * 2);
+            float t = Smoothstep(band - 1f, band + 1f, d) * (1f - Smoothstep(band * 2 - 1f, band * 2f, d));
+            var c = Vector3.Lerp(yellow, black, t);
+            c *= 0.9f + 0.2f * Fbm(u, v, 16, 16, 3, seed);
+            // Knocks and scrapes take the paint down to bare steel; grime darkens the rest.
+            float scrape = Smoothstep(0.8f, 0.88f, Fbm(u, v, 48, 6, 2, seed + 1));
+            c = Vector3.Lerp(c, steel * (0.8f + 0.4f * Hash01(x, y, seed + 2)), scrape);
+            c *= 1f - 0.4f * Smoothstep(0.6f, 0.85f, Fbm(u, v, 4, 4, 4, seed + 3));
+            return c;
         });
     }
 

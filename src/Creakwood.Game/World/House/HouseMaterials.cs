@@ -22,6 +22,7 @@ public static class HouseMaterials
     {
         "tiles" => 1f,
         "labtile" => 0.8f,
+        "hazard" => 1.4f,
         "brick" => 0.6f,
         "wallpaper" => 0.6f,
         "grass" => 0.5f,

@@ -31,7 +31,7 @@ public static class LabMachines
     }
     public static Material Led => Plain("lab-led", new Color(255, 60, 40), new Color(255, 40, 30), unlit: true);
     public static Material LedGreen => Plain("lab-led-green", new Color(60, 255, 90), new Color(40, 255, 70), unlit: true);
-    public static Material Warning => Plain("lab-warning", new Color(220, 180, 30));
+    public static Material Warning => Textured("hazard");
     public static Material Rubber => Plain("lab-rubber", new Color(30, 30, 34));
 
     public static SceneObject Build(string kind, SceneObject parent, string name, Vector3 position, float yaw)
