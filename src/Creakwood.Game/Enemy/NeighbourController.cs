@@ -251,14 +251,14 @@ public class NeighbourController : Behaviour
         if (movement != null) movement.Enabled = false;
     }
 
-    /// <summary>He lunges the last step at the player as he grabs, stopping an arm's length off.</summary>
+    /// <summary>He lunges the last step at the player as he grabs, stopping an arm's length off (his stooped head leans on past his feet).</summary>
     private void Lunge()
     {
         if (playerCam == null) return;
         var to = playerCam.Transform.Position - Transform.Position;
         to.Y = 0f;
         float d = to.Length();
-        const float reach = 0.7f;
+        const float reach = 0.95f;
         if (d <= reach) return;
         Tween.MoveTo(SceneObject, Transform.Position + to * ((d - reach) / d), 0.18f, Ease.EaseOutQuad);
     }

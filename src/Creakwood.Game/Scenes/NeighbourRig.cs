@@ -177,12 +177,13 @@ public static class NeighbourRig
     private static readonly Material Skin = new("NeighbourSkin", new Color(196, 178, 160));
     private static readonly Material Hair = new("NeighbourHair", new Color(52, 46, 40));
     private static readonly Material Shoe = new("NeighbourShoe", new Color(28, 24, 22));
-    private static readonly Material Eye = new("NeighbourEye", new Color(235, 225, 200)) { Emission = new Color(150, 120, 70) };
+    private static readonly Material Eye = new("NeighbourEye", new Color(235, 225, 200)) { Emission = new Color(110, 90, 55) };
     private static readonly Material Pupil = new("NeighbourPupil", new Color(15, 10, 10));
     private static readonly Material Mouth = new("NeighbourMouth", new Color(70, 20, 22));
     private static readonly Material Brow = new("NeighbourBrow", new Color(40, 34, 30));
 
-    private static readonly Material Socket = new("NeighbourSocket", new Color(12, 8, 8));
+    private static readonly Material Socket = new("NeighbourSocket", new Color(38, 26, 24));
+    private static readonly Material Hollow = new("NeighbourHollow", new Color(150, 128, 112));
 
     internal static NeighbourFigure BuildFigure(SceneObject root, out FigureParts parts)
     {
@@ -212,21 +213,21 @@ public static class NeighbourRig
         var head = body.Head.SceneObject;
         FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.2f, 0f), new Vector3(0.21f, 0.36f, 0.24f));
         FigureBody.Part(head, Primitive.Sphere, Hair, new Vector3(0f, 0.31f, -0.03f), new Vector3(0.215f, 0.2f, 0.23f));
-        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.04f, 0.06f), new Vector3(0.12f, 0.12f, 0.11f));   // long jaw
-        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, -0.02f, 0.09f), new Vector3(0.07f, 0.05f, 0.06f));  // chin
-        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(-0.065f, 0.15f, 0.075f), new Vector3(0.05f, 0.04f, 0.06f)); // cheekbones
-        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0.065f, 0.15f, 0.075f), new Vector3(0.05f, 0.04f, 0.06f));
-        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.18f, 0.125f), new Vector3(0.03f, 0.09f, 0.045f), pitch: -8f); // nose
-        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(-0.046f, 0.232f, 0.095f), new Vector3(0.05f, 0.042f, 0.045f));
-        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(0.046f, 0.232f, 0.095f), new Vector3(0.05f, 0.042f, 0.045f));
-        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(-0.046f, 0.23f, 0.112f), new Vector3(0.024f, 0.018f, 0.014f));
-        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(0.046f, 0.23f, 0.112f), new Vector3(0.024f, 0.018f, 0.014f));
-        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(-0.046f, 0.23f, 0.119f), new Vector3(0.009f, 0.011f, 0.004f));
-        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(0.046f, 0.23f, 0.119f), new Vector3(0.009f, 0.011f, 0.004f));
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0f, 0.06f, 0.035f), new Vector3(0.13f, 0.16f, 0.15f));   // long jaw
+        FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0f, -0.005f, 0.07f), new Vector3(0.065f, 0.05f, 0.05f)); // chin
+        FigureBody.Part(head, Primitive.Sphere, Hollow, new Vector3(-0.058f, 0.11f, 0.07f), new Vector3(0.035f, 0.06f, 0.05f)); // sunken cheeks
+        FigureBody.Part(head, Primitive.Sphere, Hollow, new Vector3(0.058f, 0.11f, 0.07f), new Vector3(0.035f, 0.06f, 0.05f));
+        FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.17f, 0.125f), new Vector3(0.034f, 0.085f, 0.05f), pitch: -10f); // nose
+        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(-0.045f, 0.232f, 0.094f), new Vector3(0.046f, 0.036f, 0.045f));
+        FigureBody.Part(head, Primitive.Sphere, Socket, new Vector3(0.045f, 0.232f, 0.094f), new Vector3(0.046f, 0.036f, 0.045f));
+        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(-0.045f, 0.23f, 0.11f), new Vector3(0.019f, 0.013f, 0.014f));
+        FigureBody.Part(head, Primitive.Sphere, Eye, new Vector3(0.045f, 0.23f, 0.11f), new Vector3(0.019f, 0.013f, 0.014f));
+        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(-0.045f, 0.23f, 0.117f), new Vector3(0.008f, 0.009f, 0.004f));
+        FigureBody.Part(head, Primitive.Sphere, Pupil, new Vector3(0.045f, 0.23f, 0.117f), new Vector3(0.008f, 0.009f, 0.004f));
         FigureBody.Part(head, Primitive.Box, Skin, new Vector3(0f, 0.262f, 0.112f), new Vector3(0.15f, 0.022f, 0.03f));
         FigureBody.Part(head, Primitive.Box, Brow, new Vector3(-0.05f, 0.262f, 0.13f), new Vector3(0.065f, 0.014f, 0.015f), roll: -12f);
         FigureBody.Part(head, Primitive.Box, Brow, new Vector3(0.05f, 0.262f, 0.13f), new Vector3(0.065f, 0.014f, 0.015f), roll: 12f);
-        FigureBody.Part(head, Primitive.Box, Mouth, new Vector3(0f, 0.065f, 0.117f), new Vector3(0.075f, 0.014f, 0.01f));
+        FigureBody.Part(head, Primitive.Box, Mouth, new Vector3(0f, 0.055f, 0.107f), new Vector3(0.07f, 0.012f, 0.012f));
         FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(-0.105f, 0.2f, 0f), new Vector3(0.03f, 0.07f, 0.045f)); // ears
         FigureBody.Part(head, Primitive.Sphere, Skin, new Vector3(0.105f, 0.2f, 0f), new Vector3(0.03f, 0.07f, 0.045f));
         var face = FigureBody.Node("Face", head, new Vector3(0f, 0.2f, 0.12f));
