@@ -140,18 +140,13 @@ public class LabEndToEndTests
         w.Host.RunFrame();
     }
 
-    [Fact]
-    public void The_first_night_of_the_third_episode_goes_on_through_the_boiler_rooms_door_into_the_laboratory()
+    /// <summary>The night in the house, its fly-through over; down in the boiler room (the set-up), he walks through the laboratory's door.</summary>
+    private static void IntoTheLaboratoryFromTheHouse(TestWorld w)
     {
-        using var w = new TestWorld(registerGameScenes: true);
-        Constant.CurrEP = 3;
-        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 1);
         w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
         w.Host.RunFrame();
         Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
-        var entrance = SceneObject.FindComponent<LabEntrance>()!;
-        var door = entrance.Transform.Position;
-        // Down in the boiler room (the set-up), he walks up to the laboratory's door.
+        var door = SceneObject.FindComponent<LabEntrance>()!.Transform.Position;
         var p = new Walker(w);
         p.Player.Transform.Position = door + new Vector3(0f, 0f, 3f);
         w.Host.RunFrames(2);
@@ -166,6 +161,15 @@ public class LabEndToEndTests
         w.Host.Input.Move = Vector2.Zero;
         w.Host.Input.LookHeld = false;
         w.Host.RunFrame();
+    }
+
+    [Fact]
+    public void The_first_night_of_the_third_episode_goes_on_through_the_boiler_rooms_door_into_the_laboratory()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        Constant.CurrEP = 3;
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, 1);
+        IntoTheLaboratoryFromTheHouse(w);
         Assert.Equal(Constant.SCENE.GAME_PLAY_SCIENTIST, SceneLoader.ActiveSceneName);
         Assert.Equal((3, 1), (Constant.CurrEP, Constant.CurrLevel));
         Assert.NotNull(SceneObject.FindComponent<LabObjects>());
@@ -194,24 +198,7 @@ public class LabEndToEndTests
         Constant.CurrEP = 3;
         KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + 3, saved);
         Constant.ReplayLevel = night;
-        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
-        w.Host.RunFrame();
-        Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 90), "the fly-through ends");
-        var door = SceneObject.FindComponent<LabEntrance>()!.Transform.Position;
-        var p = new Walker(w);
-        p.Player.Transform.Position = door + new Vector3(0f, 0f, 3f);
-        w.Host.RunFrames(2);
-        Assert.True(w.Host.RunUntil(() =>
-        {
-            if (SceneLoader.ActiveSceneName != Constant.SCENE.GAME_PLAY) return true;
-            w.Host.Input.Move = new Vector2(0f, 1f);
-            w.Host.Input.LookHeld = true;
-            w.Host.Input.Look = new Vector2(MathUtil.DeltaAngle(p.Yaw, 180f) * 8f * 0.2f, 0f);
-            return false;
-        }, 60 * 10), "through the door");
-        w.Host.Input.Move = Vector2.Zero;
-        w.Host.Input.LookHeld = false;
-        w.Host.RunFrame();
+        IntoTheLaboratoryFromTheHouse(w);
 
         void InTheNightsLaboratory()
         {
