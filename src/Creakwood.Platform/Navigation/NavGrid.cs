@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Creakwood.Platform;
 
@@ -15,8 +16,7 @@ internal sealed class NavGrid
     public int Width, Depth;
     public int[] ColumnStart = Array.Empty<int>(); // nodes of column c are ColumnStart[c] .. ColumnStart[c+1]-1, lowest first
     public float[] NodeY = Array.Empty<float>();
-    public float[] NodeX = Array.Empty<float>();   // cell centres, filled by FinishNodes
-    public float[] NodeZ = Array.Empty<float>();
+    public Vector3[] NodePos = Array.Empty<Vector3>(); // cell centres at the floor's height, filled by FinishNodes
     public int[] NodeColumn = Array.Empty<int>();
     public int[] Links = Array.Empty<int>(); // 8 per node: neighbour node or -1
     public int NodeCount;
@@ -25,16 +25,7 @@ internal sealed class NavGrid
     public static readonly int[] DirX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     public static readonly int[] DirZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
-    // Search scratch, sized to the node count once per build.
-    private float[] _g = Array.Empty<float>();
-    private float[] _h = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
-    private int[] _heap = Array.Empty<int>();
-    private float[] _heapKey = Array.Empty<float>();
-    private int _heapCount;
-    private int _stamp;
+    private NavSearch _search = new(0, 0);
     private readonly List<int> _nodePath = new();
 
     /// <summary>The coarse graph of areas and portals over these cells; null until built.</summary>
@@ -42,27 +33,18 @@ internal sealed class NavGrid
 
     public bool IsEmpty => NodeCount == 0;
 
-    public Vector3 NodePosition(int n) => new(NodeX[n], NodeY[n], NodeZ[n]);
+    public Vector3 NodePosition(int n) => NodePos[n];
 
     /// <summary>Caches cell centres and sizes the search scratch; called once the nodes are in place.</summary>
     public void FinishNodes()
     {
-        NodeX = new float[NodeCount];
-        NodeZ = new float[NodeCount];
+        NodePos = new Vector3[NodeCount];
         for (int n = 0; n < NodeCount; n++)
         {
             int c = NodeColumn[n];
-            NodeX[n] = Origin.X + (c % Width + 0.5f) * CellSize;
-            NodeZ[n] = Origin.Z + (c / Width + 0.5f) * CellSize;
+            NodePos[n] = new Vector3(Origin.X + (c % Width + 0.5f) * CellSize, NodeY[n], Origin.Z + (c / Width + 0.5f) * CellSize);
         }
-        _g = new float[NodeCount];
-        _h = new float[NodeCount];
-        _parent = new int[NodeCount];
-        _seen = new int[NodeCount];
-        _closed = new int[NodeCount];
-        _heap = new int[NodeCount * 8 + 8];
-        _heapKey = new float[_heap.Length];
-        _stamp = 0;
+        _search = new NavSearch(NodeCount, NodeCount * 8 + 8);
     }
 
     public bool ColumnOf(float x, float z, out int ix, out int iz)
@@ -88,6 +70,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>The walkable node nearest to a point, within a distance.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Nearest(Vector3 p, float maxDistance)
     {
         if (NodeCount == 0 || !(maxDistance >= 0f)) return -1;
@@ -150,6 +133,7 @@ internal sealed class NavGrid
         return Search(start, goal, goalPoint, out reached, null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search(int start, int goal, Vector3 goalPoint, out int reached, NavPortalGraph? plan)
     {
         int[]? areaOf = plan?.AreaOfNode, areaMark = plan?.AreaMark;
@@ -157,45 +141,45 @@ internal sealed class NavGrid
         _nodePath.Clear();
         reached = -1;
         if (start < 0 || goal < 0) return false;
-        int stamp = ++_stamp;
-        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
-        _heapCount = 0;
-        float gx = NodeX[goal], gy = NodeY[goal], gz = NodeZ[goal];
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = stamp;
-        Push(start, plan != null ? plan.DistanceToGoal(start, NodePosition(start)) * HeuristicWeight : Heuristic(start, gx, gy, gz));
+        var s = _search;
+        var v = s.V;
+        int stamp = s.Begin();
+        Vector3 goalPos = NodePos[goal];
+        float h0 = plan != null ? plan.DistanceToGoal(start, NodePos[start]) * HeuristicWeight : Heuristic(NodePos[start], goalPos);
+        v[start].H = h0;
+        s.Reach(start, 0f, -1, h0);
         int bestNode = start;
-        float bestDist = (NodePosition(start) - goalPoint).LengthSquared();
+        float bestDist = (NodePos[start] - goalPoint).LengthSquared();
         float straight = CellSize, diagonal = CellSize * 1.41421356f;
-        while (_heapCount > 0)
+        while (s.HasOpen)
         {
-            int n = Pop();
-            if (_closed[n] == stamp) continue;
-            _closed[n] = stamp;
+            int n = s.Pop();
+            if (v[n].Closed == stamp) continue;
+            v[n].Closed = stamp;
             if (n == goal) { bestNode = goal; break; }
-            float dn = (NodePosition(n) - goalPoint).LengthSquared();
+            Vector3 pn = NodePos[n];
+            float dn = (pn - goalPoint).LengthSquared();
             if (dn < bestDist) { bestDist = dn; bestNode = n; }
-            float yn = NodeY[n], gn = _g[n];
+            float yn = pn.Y, gn = v[n].G;
             int li = n * 8;
             for (int k = 0; k < 8; k++)
             {
                 int m = Links[li + k];
-                if (m < 0 || _closed[m] == stamp) continue;
+                if (m < 0) continue;
+                ref var vm = ref v[m];
+                if (vm.Closed == stamp) continue;
                 if (areaMark != null && areaMark[areaOf![m]] != mark) continue;
-                float g = gn + (k < 4 ? straight : diagonal) + MathF.Abs(NodeY[m] - yn);
-                bool first = _seen[m] != stamp;
-                if (!first && g >= _g[m]) continue;
+                Vector3 pm = NodePos[m];
+                float g = gn + (k < 4 ? straight : diagonal) + MathF.Abs(pm.Y - yn);
+                bool first = vm.Seen != stamp;
+                if (!first && g >= vm.G) continue;
                 // The estimate is worked out once per cell and search; a cell is offered from up to eight sides.
-                if (first) _h[m] = plan != null ? plan.DistanceToGoal(m, NodePosition(m)) * HeuristicWeight : Heuristic(m, gx, gy, gz);
-                _seen[m] = stamp;
-                _g[m] = g;
-                _parent[m] = n;
-                Push(m, g + _h[m]);
+                if (first) vm.H = plan != null ? plan.DistanceToGoal(m, pm) * HeuristicWeight : Heuristic(pm, goalPos);
+                s.Reach(m, g, n, g + vm.H);
             }
         }
         reached = bestNode;
-        for (int n = bestNode; n >= 0; n = _parent[n]) _nodePath.Add(n);
+        for (int n = bestNode; n >= 0; n = v[n].Parent) _nodePath.Add(n);
         _nodePath.Reverse();
         return true;
     }
@@ -205,57 +189,18 @@ internal sealed class NavGrid
     // Octile distance, weighted a little: far fewer cells are opened, and the straightening that follows
     // takes out the small detours this allows.
     private const float HeuristicWeight = 1.25f;
-    private const float PlannedWeight = HeuristicWeight;
-
-    private float Heuristic(int n, float gx, float gy, float gz)
+    private static float Heuristic(Vector3 p, Vector3 goal)
     {
-        float dx = MathF.Abs(NodeX[n] - gx), dz = MathF.Abs(NodeZ[n] - gz);
+        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
         float lo = MathF.Min(dx, dz), hi = MathF.Max(dx, dz);
-        return (hi + 0.41421356f * lo + MathF.Abs(NodeY[n] - gy)) * HeuristicWeight;
-    }
-
-    private void Push(int n, float key)
-    {
-        if (_heapCount >= _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heap.Length);
-        }
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (_heapKey[p] <= key) break;
-            _heap[i] = _heap[p]; _heapKey[i] = _heapKey[p];
-            i = p;
-        }
-        _heap[i] = n; _heapKey[i] = key;
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
-        float lk = _heapKey[_heapCount];
-        int i = 0;
-        while (true)
-        {
-            int l = i * 2 + 1;
-            if (l >= _heapCount) break;
-            int r = l + 1;
-            int m = r < _heapCount && _heapKey[r] < _heapKey[l] ? r : l;
-            if (_heapKey[m] >= lk) break;
-            _heap[i] = _heap[m]; _heapKey[i] = _heapKey[m];
-            i = m;
-        }
-        _heap[i] = last; _heapKey[i] = lk;
-        return top;
+        return (hi + 0.41421356f * lo + MathF.Abs(p.Y - goal.Y)) * HeuristicWeight;
     }
 
     /// <summary>
     /// Whether a straight walk from point a (on node na) to point b (on node nb) stays on connected walkable
     /// cells, stepping from cell to cell along the line.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool LineOfSight(Vector3 a, int na, Vector3 b, int nb)
     {
         if (na == nb) return true;

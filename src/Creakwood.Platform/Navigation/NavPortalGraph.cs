@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Creakwood.Platform;
 
@@ -27,15 +28,7 @@ internal sealed class NavPortalGraph
     public int[] AreaPortalStart = Array.Empty<int>();
     public int[] AreaPortals = Array.Empty<int>();
 
-    // Search scratch, sized once.
-    private float[] _g = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
-    private int[] _heap = Array.Empty<int>();
-    private float[] _heapKey = Array.Empty<float>();
-    private int _heapCount;
-    private int _stamp;
+    private NavSearch _search = new(0, 0);
     /// <summary>Areas the refining cell search may use are marked with <see cref="CorridorMark"/>.</summary>
     public int[] AreaMark = Array.Empty<int>();
     public int CorridorMark;
@@ -143,12 +136,7 @@ internal sealed class NavPortalGraph
 
         // Portals plus the two ends of a search.
         int vertices = portals + 2;
-        pg._g = new float[vertices];
-        pg._parent = new int[vertices];
-        pg._seen = new int[vertices];
-        pg._closed = new int[vertices];
-        pg._heap = new int[portals * 4 + 16];
-        pg._heapKey = new float[pg._heap.Length];
+        pg._search = new NavSearch(vertices, portals * 4 + 16);
         pg.AreaMark = new int[areas];
         pg._way = new int[areas];
         pg._wayStamp = new int[areas];
@@ -172,14 +160,17 @@ internal sealed class NavPortalGraph
     /// may then use: those the plan passes through and their neighbours. False when the goal's area cannot
     /// be reached from the start's (the caller searches the whole grid for the nearest reachable cell).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool MarkCorridor(Vector3 startPoint, int startNode, Vector3 goalPoint, int goalNode)
     {
         int sa = AreaOfNode[startNode], ga = AreaOfNode[goalNode];
         if (AreaComponent[sa] != AreaComponent[ga]) return false;
         int mark = ++CorridorMark;
         if (mark == int.MaxValue) { Array.Clear(AreaMark); CorridorMark = mark = 1; }
-        int stamp = ++_stamp;
-        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); Array.Clear(_wayStamp); _stamp = stamp = 1; }
+        var s = _search;
+        var v = s.V;
+        int stamp = s.Begin();
+        if (stamp == 1) Array.Clear(_wayStamp);
         _goalArea = ga;
         _goalPoint = goalPoint;
         if (sa == ga)
@@ -189,30 +180,29 @@ internal sealed class NavPortalGraph
         }
 
         int startV = PortalCount, goalV = PortalCount + 1;
-        _heapCount = 0;
         // From the goal back to the start: the goal opens onto every portal of its area.
-        _seen[goalV] = stamp; _g[goalV] = 0f; _parent[goalV] = -1; _closed[goalV] = stamp;
+        v[goalV].Seen = stamp; v[goalV].G = 0f; v[goalV].Parent = -1; v[goalV].Closed = stamp;
         for (int i = AreaPortalStart[ga]; i < AreaPortalStart[ga + 1]; i++)
-            Relax(AreaPortals[i], goalV, Walk(goalPoint, PortalPoint[AreaPortals[i]]), startPoint, stamp);
+            Relax(AreaPortals[i], goalV, Walk(goalPoint, PortalPoint[AreaPortals[i]]), startPoint);
         bool found = false;
-        while (_heapCount > 0)
+        while (s.HasOpen)
         {
-            int v = Pop();
-            if (_closed[v] == stamp) continue;
-            _closed[v] = stamp;
-            if (v == startV) { found = true; break; }
-            Vector3 pv = PortalPoint[v];
-            float gv = _g[v];
-            Expand(v, PortalA[v], pv, gv, sa, startPoint, stamp);
-            Expand(v, PortalB[v], pv, gv, sa, startPoint, stamp);
+            int p = s.Pop();
+            if (v[p].Closed == stamp) continue;
+            v[p].Closed = stamp;
+            if (p == startV) { found = true; break; }
+            Vector3 pp = PortalPoint[p];
+            float gp = v[p].G;
+            Expand(p, PortalA[p], pp, gp, sa, startPoint);
+            Expand(p, PortalB[p], pp, gp, sa, startPoint);
         }
         if (!found) return false;
         MarkWithNeighbours(sa, mark);
         MarkWithNeighbours(ga, mark);
-        for (int v = _parent[startV]; v >= 0 && v != goalV; v = _parent[v])
+        for (int p = v[startV].Parent; p >= 0 && p != goalV; p = v[p].Parent)
         {
-            MarkWithNeighbours(PortalA[v], mark);
-            MarkWithNeighbours(PortalB[v], mark);
+            MarkWithNeighbours(PortalA[p], mark);
+            MarkWithNeighbours(PortalB[p], mark);
         }
         return true;
     }
@@ -235,50 +225,52 @@ internal sealed class NavPortalGraph
     /// The estimated walk from a point in a node's area to the goal of the last <see cref="MarkCorridor"/>:
     /// straight to the goal inside its area, else through the best portal of the area met by the plan.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float DistanceToGoal(int node, Vector3 p)
     {
         int a = AreaOfNode[node];
         if (a == _goalArea) return Walk(p, _goalPoint);
         // Each area's way on is picked once per search: its portal nearest the goal along the plan,
         // judged from the area's middle.
-        if (_wayStamp[a] != _stamp)
+        var s = _search;
+        if (_wayStamp[a] != s.Stamp)
         {
-            _wayStamp[a] = _stamp;
+            _wayStamp[a] = s.Stamp;
             int best = -1;
             float bestD = float.PositiveInfinity;
             for (int i = AreaPortalStart[a]; i < AreaPortalStart[a + 1]; i++)
             {
                 int q = AreaPortals[i];
-                if (_seen[q] != _stamp) continue;
-                float d = Walk(AreaMiddle[a], PortalPoint[q]) + _g[q];
+                if (!s.Seen(q)) continue;
+                float d = Walk(AreaMiddle[a], PortalPoint[q]) + s.V[q].G;
                 if (d < bestD) { bestD = d; best = q; }
             }
             _way[a] = best;
         }
         int w = _way[a];
         // An area beside the plan whose portals the plan never met: as far as a detour can be.
-        return w < 0 ? Walk(p, _goalPoint) * 2f : Walk(p, PortalPoint[w]) + _g[w];
+        return w < 0 ? Walk(p, _goalPoint) * 2f : Walk(p, PortalPoint[w]) + s.V[w].G;
     }
 
-    private void Expand(int v, int area, Vector3 pv, float gv, int targetArea, Vector3 target, int stamp)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Expand(int v, int area, Vector3 pv, float gv, int targetArea, Vector3 target)
     {
         if (area == targetArea)
-            Relax(PortalCount, v, gv + Walk(pv, target), target, stamp, isEnd: true);
+            Relax(PortalCount, v, gv + Walk(pv, target), target, isEnd: true);
         for (int i = AreaPortalStart[area]; i < AreaPortalStart[area + 1]; i++)
         {
             int p = AreaPortals[i];
-            if (p == v || _closed[p] == stamp) continue;
-            Relax(p, v, gv + Walk(pv, PortalPoint[p]), target, stamp);
+            if (p == v || _search.Closed(p)) continue;
+            Relax(p, v, gv + Walk(pv, PortalPoint[p]), target);
         }
     }
 
-    private void Relax(int v, int from, float g, Vector3 target, int stamp, bool isEnd = false)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Relax(int v, int from, float g, Vector3 target, bool isEnd = false)
     {
-        if (_seen[v] == stamp && g >= _g[v]) return;
-        _seen[v] = stamp;
-        _g[v] = g;
-        _parent[v] = from;
-        Push(v, isEnd ? g : g + Walk(PortalPoint[v], target) * 1.25f);
+        var s = _search;
+        if (s.Seen(v) && g >= s.V[v].G) return;
+        s.Reach(v, g, from, isEnd ? g : g + Walk(PortalPoint[v], target) * 1.25f);
     }
 
     private void MarkWithNeighbours(int a, int mark)
@@ -290,43 +282,5 @@ internal sealed class NavPortalGraph
             AreaMark[PortalA[p]] = mark;
             AreaMark[PortalB[p]] = mark;
         }
-    }
-
-    private void Push(int n, float key)
-    {
-        if (_heapCount >= _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heap.Length);
-        }
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (_heapKey[p] <= key) break;
-            _heap[i] = _heap[p]; _heapKey[i] = _heapKey[p];
-            i = p;
-        }
-        _heap[i] = n; _heapKey[i] = key;
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
-        float lk = _heapKey[_heapCount];
-        int i = 0;
-        while (true)
-        {
-            int l = i * 2 + 1;
-            if (l >= _heapCount) break;
-            int r = l + 1;
-            int m = r < _heapCount && _heapKey[r] < _heapKey[l] ? r : l;
-            if (_heapKey[m] >= lk) break;
-            _heap[i] = _heap[m]; _heapKey[i] = _heapKey[m];
-            i = m;
-        }
-        _heap[i] = last; _heapKey[i] = lk;
-        return top;
     }
 }

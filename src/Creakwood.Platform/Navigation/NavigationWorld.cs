@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Creakwood.Platform;
 
@@ -105,6 +106,7 @@ public sealed class NavigationWorld
     /// <summary>How far from the walkable surface an agent may stand and still find its way onto it.</summary>
     internal const float StartSearchDistance = 2f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Plan(Vector3 from, Vector3 to, List<Vector3> corners, out float length)
     {
         length = float.PositiveInfinity;
@@ -125,11 +127,22 @@ public sealed class NavigationWorld
         // Pull the string: from each corner, go straight to the farthest cell still in sight.
         while (!g.LineOfSight(anchorPt, path[anchor], endPt, path[last]))
         {
-            int visible = anchor + 1;
-            for (int k = anchor + 2; k < last; k++)
+            // The farthest cell still in sight: strides that double while the cells are in sight, then
+            // halving between the last one seen and the first one hidden. Checking every cell in turn cost
+            // as much as the search on a long path.
+            int visible = anchor + 1, hidden = last;
+            for (int stride = 1; ; stride *= 2)
             {
+                int k = visible + stride;
+                if (k >= hidden) break;
                 if (g.LineOfSight(anchorPt, path[anchor], g.NodePosition(path[k]), path[k])) visible = k;
-                else break;
+                else { hidden = k; break; }
+            }
+            while (hidden - visible > 1)
+            {
+                int k = (visible + hidden) >> 1;
+                if (g.LineOfSight(anchorPt, path[anchor], g.NodePosition(path[k]), path[k])) visible = k;
+                else hidden = k;
             }
             if (visible >= last) break;
             anchor = visible;
