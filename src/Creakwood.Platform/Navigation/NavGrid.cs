@@ -151,11 +151,8 @@ internal sealed class NavGrid
         int bestNode = start;
         float bestDist = (NodePos[start] - goalPoint).LengthSquared();
         float straight = CellSize, diagonal = CellSize * 1.41421356f;
-        while (s.HasOpen)
+        while (s.CloseNext(out int n))
         {
-            int n = s.Pop();
-            if (v[n].Closed == stamp) continue;
-            v[n].Closed = stamp;
             if (n == goal) { bestNode = goal; break; }
             Vector3 pn = NodePos[n];
             float dn = (pn - goalPoint).LengthSquared();

@@ -185,11 +185,8 @@ internal sealed class NavPortalGraph
         for (int i = AreaPortalStart[ga]; i < AreaPortalStart[ga + 1]; i++)
             Relax(AreaPortals[i], goalV, Walk(goalPoint, PortalPoint[AreaPortals[i]]), startPoint);
         bool found = false;
-        while (s.HasOpen)
+        while (s.CloseNext(out int p))
         {
-            int p = s.Pop();
-            if (v[p].Closed == stamp) continue;
-            v[p].Closed = stamp;
             if (p == startV) { found = true; break; }
             Vector3 pp = PortalPoint[p];
             float gp = v[p].G;

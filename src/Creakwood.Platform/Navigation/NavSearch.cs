@@ -51,7 +51,6 @@ internal sealed class NavSearch
 
     public bool Seen(int v) => V[v].Seen == Stamp;
     public bool Closed(int v) => V[v].Closed == Stamp;
-    public bool HasOpen => _count > 0;
 
     /// <summary>Marks a vertex reached at cost g from a parent and offers it with this key.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -64,6 +63,7 @@ internal sealed class NavSearch
         Push(v, key);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int id, float key)
     {
         if (_count >= _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
@@ -79,9 +79,24 @@ internal sealed class NavSearch
         heap[i] = new Open { Id = id, Key = key };
     }
 
-    /// <summary>Takes the open vertex with the lowest key.</summary>
+    /// <summary>Takes the open vertex with the lowest key that is not closed yet, and closes it; false when none is left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int Pop()
+    public bool CloseNext(out int v)
+    {
+        while (_count > 0)
+        {
+            v = Pop();
+            ref var x = ref V[v];
+            if (x.Closed == Stamp) continue;
+            x.Closed = Stamp;
+            return true;
+        }
+        v = -1;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Pop()
     {
         var heap = _heap;
         int top = heap[0].Id;
