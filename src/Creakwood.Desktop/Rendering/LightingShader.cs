@@ -98,10 +98,17 @@ internal sealed class LightingShader
         uniform vec3 fogColor;
         uniform float gamma;     // 1 / the player's brightness
         out vec4 finalColor;
+        // The player's brightness; at the default of 1 the power per pixel, dear on software GL, is skipped.
+        vec3 Brighten(vec3 c)
+        {
+            c = max(c, vec3(0.0));
+            if (gamma != 1.0) c = pow(c, vec3(gamma));
+            return c;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit == 1) { finalColor = vec4(pow(max(base.rgb + emission, vec3(0.0)), vec3(gamma)), base.a); return; }
+            if (unlit == 1) { finalColor = vec4(Brighten(base.rgb + emission), base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = fragLight.rgb;
         POINT_LIGHTS
@@ -114,7 +121,7 @@ internal sealed class LightingShader
                 light += spotColor * (cone * fall * max(dot(n, l), 0.0));
             }
             vec3 col = base.rgb * max(light, vec3(0.0)) + emission;
-            finalColor = vec4(pow(max(mix(col, fogColor, fragLight.a), vec3(0.0)), vec3(gamma)), base.a);
+            finalColor = vec4(Brighten(mix(col, fogColor, fragLight.a)), base.a);
         }
         """;
 

@@ -21,22 +21,33 @@ internal sealed class PrimitiveGeometry
         Uvs = uv.ToArray();
     }
 
-    private const int Slices = 24;
-    private const int Rings = 12;
+    /// <summary>Levels of detail of a round shape: 24, 12 and 8 slices around (rings half as many).</summary>
+    public const int DetailLevels = 3;
 
-    public static PrimitiveGeometry Create(Primitive shape) => shape switch
-    {
-        Primitive.Box => Box(),
-        Primitive.Cylinder => Cylinder(),
-        Primitive.Sphere => Sphere(),
-        Primitive.Plane => Plane(),
-        Primitive.Capsule => Capsule(),
-        Primitive.Cone => Cone(),
-        _ => Box(),
-    };
+    public static int SlicesAt(int level) => level <= 0 ? 24 : level == 1 ? 12 : 8;
 
-    private sealed class Builder
+    /// <summary>Whether a shape is round, so it has coarser levels of detail.</summary>
+    public static bool IsRound(Primitive shape) => shape is Primitive.Cylinder or Primitive.Sphere or Primitive.Capsule or Primitive.Cone;
+
+    /// <summary>A unit shape with this many slices around (round shapes only; boxes and planes have one form).</summary>
+    public static PrimitiveGeometry Create(Primitive shape, int slices = 24)
     {
+        var b = new Builder(slices);
+        switch (shape)
+        {
+            case Primitive.Cylinder: Cylinder(b); break;
+            case Primitive.Sphere: SphereBands(b, 0.5f, 0f, 0f); break;
+            case Primitive.Plane: Plane(b); break;
+            case Primitive.Capsule: Capsule(b); break;
+            case Primitive.Cone: Cone(b); break;
+            default: Box(b); break;
+        }
+        return b.Build();
+    }
+
+    private sealed class Builder(int slices)
+    {
+        public readonly int Slices = slices, Rings = Math.Max(2, slices / 2);
         public readonly List<Vector3> P = new();
         public readonly List<Vector3> N = new();
         public readonly List<Vector2> T = new();
@@ -57,9 +68,8 @@ internal sealed class PrimitiveGeometry
         public PrimitiveGeometry Build() => new(P, N, T);
     }
 
-    private static PrimitiveGeometry Box()
+    private static void Box(Builder b)
     {
-        var b = new Builder();
         const float h = 0.5f;
         // Each face: bottom-left, bottom-right, top-right, top-left as seen from outside (right-handed).
         b.FlatQuad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
@@ -68,15 +78,10 @@ internal sealed class PrimitiveGeometry
         b.FlatQuad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
         b.FlatQuad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY);
         b.FlatQuad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
-        return b.Build();
     }
 
-    private static PrimitiveGeometry Plane()
-    {
-        var b = new Builder();
+    private static void Plane(Builder b) =>
         b.FlatQuad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector3.UnitY);
-        return b.Build();
-    }
 
     private static Vector3 Around(float u, float radius, float y)
     {
@@ -89,9 +94,10 @@ internal sealed class PrimitiveGeometry
     {
         // The normal of a slanted side leans up by the slope.
         float slope = (r0 - r1) / MathF.Max(1e-5f, y1 - y0);
-        for (int i = 0; i < Slices; i++)
+        int slices = b.Slices;
+        for (int i = 0; i < slices; i++)
         {
-            float u0 = i / (float)Slices, u1 = (i + 1) / (float)Slices;
+            float u0 = i / (float)slices, u1 = (i + 1) / (float)slices;
             Vector3 n0 = Vector3.Normalize(Around(u0, 1f, slope)), n1 = Vector3.Normalize(Around(u1, 1f, slope));
             b.Quad(Around(u0, r0, y0), Around(u1, r0, y0), Around(u1, r1, y1), Around(u0, r1, y1),
                    n0, n1, n1, n0, new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0));
@@ -102,9 +108,10 @@ internal sealed class PrimitiveGeometry
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var centre = new Vector3(0, y, 0);
-        for (int i = 0; i < Slices; i++)
+        int slices = b.Slices;
+        for (int i = 0; i < slices; i++)
         {
-            float u0 = i / (float)Slices, u1 = (i + 1) / (float)Slices;
+            float u0 = i / (float)slices, u1 = (i + 1) / (float)slices;
             Vector3 a = Around(u0, r, y), c = Around(u1, r, y);
             Vector2 ta = new(0.5f + a.X, 0.5f - a.Z), tc = new(0.5f + c.X, 0.5f - c.Z), tm = new(0.5f, 0.5f);
             // Around() turns from +z toward +x; centre-a-c then faces up, centre-c-a down.
@@ -113,34 +120,31 @@ internal sealed class PrimitiveGeometry
         }
     }
 
-    private static PrimitiveGeometry Cylinder()
+    private static void Cylinder(Builder b)
     {
-        var b = new Builder();
         Side(b, -0.5f, 0.5f, 0.5f, 0.5f, 0f, 1f);
         Cap(b, 0.5f, 0.5f, true);
         Cap(b, -0.5f, 0.5f, false);
-        return b.Build();
     }
 
-    private static PrimitiveGeometry Cone()
+    private static void Cone(Builder b)
     {
-        var b = new Builder();
         Side(b, -0.5f, 0.5f, 0.5f, 0.0001f, 0f, 1f);
         Cap(b, -0.5f, 0.5f, false);
-        return b.Build();
     }
 
     /// <summary>A sphere band by band from the south pole; the capsule stretches its two halves apart.</summary>
-    private static void SphereBands(Builder b, float radius, int fromRing, int toRing, float yShiftBelowEquator, float yShiftAbove)
+    private static void SphereBands(Builder b, float radius, float yShiftBelowEquator, float yShiftAbove)
     {
-        for (int r = fromRing; r < toRing; r++)
+        int rings = b.Rings, slices = b.Slices;
+        for (int r = 0; r < rings; r++)
         {
-            float t0 = r / (float)Rings, t1 = (r + 1) / (float)Rings;
+            float t0 = r / (float)rings, t1 = (r + 1) / (float)rings;
             float lat0 = -MathF.PI / 2 + t0 * MathF.PI, lat1 = -MathF.PI / 2 + t1 * MathF.PI;
-            float shift = r < Rings / 2 ? yShiftBelowEquator : yShiftAbove;
-            for (int i = 0; i < Slices; i++)
+            float shift = r < rings / 2 ? yShiftBelowEquator : yShiftAbove;
+            for (int i = 0; i < slices; i++)
             {
-                float u0 = i / (float)Slices, u1 = (i + 1) / (float)Slices;
+                float u0 = i / (float)slices, u1 = (i + 1) / (float)slices;
                 Vector3 n00 = Around(u0, MathF.Cos(lat0), MathF.Sin(lat0)), n10 = Around(u1, MathF.Cos(lat0), MathF.Sin(lat0));
                 Vector3 n11 = Around(u1, MathF.Cos(lat1), MathF.Sin(lat1)), n01 = Around(u0, MathF.Cos(lat1), MathF.Sin(lat1));
                 var up = new Vector3(0, shift, 0);
@@ -150,18 +154,9 @@ internal sealed class PrimitiveGeometry
         }
     }
 
-    private static PrimitiveGeometry Sphere()
+    private static void Capsule(Builder b)
     {
-        var b = new Builder();
-        SphereBands(b, 0.5f, 0, Rings, 0f, 0f);
-        return b.Build();
-    }
-
-    private static PrimitiveGeometry Capsule()
-    {
-        var b = new Builder();
-        SphereBands(b, 0.5f, 0, Rings, -0.5f, 0.5f);
+        SphereBands(b, 0.5f, -0.5f, 0.5f);
         Side(b, -0.5f, 0.5f, 0.5f, 0.5f, 0.25f, 0.75f);
-        return b.Build();
     }
 }

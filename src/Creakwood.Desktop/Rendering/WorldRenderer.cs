@@ -23,8 +23,12 @@ internal sealed class WorldRenderer(TextureCache textures)
     private readonly ShaderState _shader = new(textures);
     private readonly StaticBatches _batches = new();
     private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
-    private readonly Mesh[] _meshes = new Mesh[6];
+    // Each shape at each level of detail; boxes and planes have only the first.
+    private readonly Mesh[] _meshes = new Mesh[6 * PrimitiveGeometry.DetailLevels];
     private bool _loaded;
+    // This frame's camera, for the levels of detail: a round shape a few pixels across takes a coarser mesh.
+    private Vector3 _camPos;
+    private float _pixelsPerUnit;
 
     /// <summary>Draw calls of the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -34,8 +38,15 @@ internal sealed class WorldRenderer(TextureCache textures)
         _shader.Load();
         for (int i = 0; i < _shapes.Length; i++)
         {
-            _shapes[i] = PrimitiveGeometry.Create((Primitive)i);
-            _meshes[i] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs);
+            var shape = (Primitive)i;
+            _shapes[i] = PrimitiveGeometry.Create(shape);
+            _meshes[i * PrimitiveGeometry.DetailLevels] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs);
+            if (!PrimitiveGeometry.IsRound(shape)) continue;
+            for (int level = 1; level < PrimitiveGeometry.DetailLevels; level++)
+            {
+                var g = PrimitiveGeometry.Create(shape, PrimitiveGeometry.SlicesAt(level));
+                _meshes[i * PrimitiveGeometry.DetailLevels + level] = MeshUpload.Upload(g.Positions, g.Normals, g.Uvs);
+            }
         }
         _loaded = true;
     }
@@ -57,6 +68,8 @@ internal sealed class WorldRenderer(TextureCache textures)
         Matrix4x4 view = Matrix4x4.CreateTranslation(-camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot)) *
                          Matrix4x4.CreateScale(1f, 1f, -1f);
         Matrix4x4 proj = Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far);
+        _camPos = camPos;
+        _pixelsPerUnit = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
 
         // Lamps, culling, shader values.
         _lamps.Update(_list.Lights, camPos, _batches, _list.Statics, _shapes);
@@ -111,7 +124,7 @@ internal sealed class WorldRenderer(TextureCache textures)
             float radius = Radius(scale);
             if (!_view.SphereInView(pos, radius)) continue;
             _shader.UseLightsNear(_lamps.Points, pos, radius);
-            _shader.Draw(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
+            _shader.Draw(MeshFor(r.Shape, pos, scale), r.Material, t.LocalToWorld, scale, r.Shape);
         }
     }
 
@@ -127,11 +140,32 @@ internal sealed class WorldRenderer(TextureCache textures)
             var r = (MeshRenderer)transparent[i].Item;
             var t = r.Transform;
             Vector3 pos = t.Position, scale = t.LossyScale;
-            _shader.UseLightsNear(_lamps.Points, pos, Radius(scale));
-            _shader.Draw(_meshes[(int)r.Shape], r.Material, t.LocalToWorld, scale, r.Shape);
+            float radius = Radius(scale);
+            // Out of the view (or past the fog's end, like everything else) it adds nothing to the picture.
+            if (!_view.SphereInView(pos, radius)) continue;
+            _shader.UseLightsNear(_lamps.Points, pos, radius);
+            _shader.Draw(MeshFor(r.Shape, pos, scale), r.Material, t.LocalToWorld, scale, r.Shape);
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The mesh of a shape for its size on screen. A round shape's outline strays from the true curve
+    /// by r(1 - cos(pi / slices)): with 12 slices a third of a pixel at a radius of 10 pixels, with 8 at
+    /// 4.5; door knobs and far heads were drawn with hundreds of triangles each, a few pixels across.
+    /// </summary>
+    private Mesh MeshFor(Primitive shape, Vector3 pos, Vector3 scale)
+    {
+        int first = (int)shape * PrimitiveGeometry.DetailLevels;
+        if (!PrimitiveGeometry.IsRound(shape)) return _meshes[first];
+        float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float across = shape == Primitive.Sphere ? largest : MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        // The unit shapes reach at most one unit from their centre (the capsule's ends), so nothing of it is nearer.
+        float distance = Vector3.Distance(pos, _camPos) - largest;
+        if (distance <= 0.05f) return _meshes[first];
+        float pixels = 0.5f * across / distance * _pixelsPerUnit;
+        return _meshes[first + (pixels > 10f ? 0 : pixels > 4.5f ? 1 : 2)];
     }
 
     /// <summary>A sphere around a unit shape scaled this much.</summary>
@@ -142,7 +176,8 @@ internal sealed class WorldRenderer(TextureCache textures)
     {
         if (!_loaded) return;
         _batches.Unload();
-        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+        for (int i = 0; i < _meshes.Length; i++)
+            if (_meshes[i].VertexCount > 0) Raylib.UnloadMesh(_meshes[i]);
         _shader.Unload();
         _loaded = false;
     }
