@@ -50,10 +50,14 @@ public sealed class BotDriver
     {
         var h = Hud;
         if (h == null) return false;
-        return On(h.doorOpenButton) || On(h.pickBtn) || On(h.keyUnlockBtn) || On(h.keyUnlockBtnBasement) || On(h.ReLifeBtn) ||
-               On(h.HUDITems?.Transform.FindDeep("InteractionBtn")?.SceneObject) ||
-               On(h.HUDITems?.Transform.FindDeep("CollectCanvas")?.SceneObject);
+        return On(h.doorOpenButton) || OfferedBesidesADoor(h);
     }
+
+    /// <summary>An offer on show other than a single door's open button.</summary>
+    private static bool OfferedBesidesADoor(HUD h) =>
+        On(h.pickBtn) || On(h.keyUnlockBtn) || On(h.keyUnlockBtnBasement) || On(h.ReLifeBtn) ||
+        On(h.HUDITems?.Transform.FindDeep("InteractionBtn")?.SceneObject) ||
+        On(h.HUDITems?.Transform.FindDeep("CollectCanvas")?.SceneObject);
 
     private static bool On(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
@@ -382,9 +386,7 @@ public sealed class BotDriver
     {
         var h = Hud;
         if (h?.currentDoor == null || !On(h.doorOpenButton) || !_planned || _corners.Count == 0) return false;
-        if (On(h.pickBtn) || On(h.keyUnlockBtn) || On(h.keyUnlockBtnBasement) || On(h.ReLifeBtn) ||
-            On(h.HUDITems?.Transform.FindDeep("InteractionBtn")?.SceneObject) ||
-            On(h.HUDITems?.Transform.FindDeep("CollectCanvas")?.SceneObject)) return false;
+        if (OfferedBesidesADoor(h)) return false;
         var door = h.currentDoor.Transform.Position;
         var from = PlayerPosition;
         for (int i = Math.Max(_corner, 0); i < _corners.Count; i++)
