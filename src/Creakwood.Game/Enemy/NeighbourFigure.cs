@@ -108,9 +108,9 @@ public class NeighbourFigure : Behaviour
                     p.Chest = 20f;
                     p.Neck = -10f;
                     p.Head = -16f;
-                    p.ArmL = -78f + s * 9f * g;
-                    p.ArmR = -78f - s * 9f * g;
-                    p.ArmOut = 9f;
+                    p.ArmL = -86f + s * 8f * g;
+                    p.ArmR = -86f - s * 8f * g;
+                    p.ArmOut = 6f;
                     p.ForeArmL = -14f + clutch;
                     p.ForeArmR = -14f - clutch;
                     p.HandL = p.HandR = -25f;
