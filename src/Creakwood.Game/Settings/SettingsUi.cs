@@ -130,6 +130,8 @@ public static class SettingsUi
             new Vector2(800f, 28f));
         var done = TextButton(root, "Done", "Done", BottomCenter, new Vector2(0f, -50f), new Vector2(240f, 60f), cal.Done, Control.Confirm, "Enter",
             primary: true);
+        // The arrows change the brightness wherever the focus is, as the hint says; Enter is done.
+        done.Adjust = cal.Step;
         // Esc or B leaves the brightness as it is, and the picture counts as seen.
         ClosedBy(root, done);
         root.SetActive(false);

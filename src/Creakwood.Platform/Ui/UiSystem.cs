@@ -250,7 +250,13 @@ public sealed class UiSystem
         int dx = Edge(now.Move.X, before.Move.X), dy = -Edge(now.Move.Y, before.Move.Y); // screen y grows downward
         if (dx != 0 || dy != 0)
         {
-            if (_focused == null) SetFocus(DefaultFocus(floor));
+            if (_focused == null)
+            {
+                // The first arrow shows where the focus is; on a panel whose first choice takes
+                // left and right (the brightness picture) it also does what the arrow says.
+                SetFocus(DefaultFocus(floor));
+                if (dx != 0 && dy == 0 && _focused?.Adjust != null) _focused.Adjust(dx);
+            }
             else if (dx != 0 && dy == 0 && _focused.Adjust != null) _focused.Adjust(dx);
             else SetFocus(Neighbour(_focused, floor, dx, dy) ?? _focused);
         }

@@ -146,6 +146,20 @@ public class SettingsTests
             first.Host.RunFrames(2);
             Assert.False(first.Menu.Settings.calibration!.SceneObject.ActiveSelf);
         }
+        // From the keyboard alone: each arrow changes the value, from the very first, and Enter
+        // closes the picture without a further step.
+        using (var keys = new MenuWorld(calibrated: false))
+        {
+            var cal = keys.Menu.Settings.calibration!;
+            keys.Step(1, 0);
+            keys.Step(1, 0);
+            keys.Step(1, 0);
+            keys.Step(-1, 0);
+            Assert.Equal(1.10f, GameSettings.Current.Brightness, 3);
+            keys.Press(Control.Confirm);
+            Assert.False(cal.SceneObject.ActiveSelf);
+            Assert.Equal(1.10f, GameSettings.Current.Brightness, 3);
+        }
     }
 
     [Theory]
