@@ -10,6 +10,9 @@ public sealed class SettingsApplier : Behaviour
 {
     private int _applied = -1;
     private GameSettings? _settings;
+    // Per control, the corner hint its buttons show now: null while it has its default keys.
+    private readonly string?[] _hints = new string?[64];
+    private Func<Control, string?>? _hintFor;
 
     /// <summary>The run's applier, made on first use like the sound manager.</summary>
     public static SettingsApplier Ensure()
@@ -40,5 +43,19 @@ public sealed class SettingsApplier : Behaviour
         audio.MusicVolume = s.MusicVolume;
         audio.EffectsVolume = s.EffectsVolume;
         Engine.Current.RenderSettings.Brightness = s.Brightness;
+        foreach (var c in KeyBindings.Rebindable) _hints[(int)c] = HintText(s.Keys, c);
+        Engine.Current.Ui.ShortcutHint = _hintFor ??= c => _hints[(int)c];
+    }
+
+    // A rebound control's first key, short ("Shift" for either shift); "" when it has none, so no stale key shows.
+    private static string? HintText(KeyBindings keys, Control c)
+    {
+        var now = keys.KeysOf(c);
+        var made = new List<string>();
+        foreach (var (control, key) in KeyBindings.DefaultTable) if (control == c) made.Add(key);
+        if (now.SequenceEqual(made)) return null;
+        if (now.Count == 0) return "";
+        if (now.Count == 2 && now.Contains("LeftShift") && now.Contains("RightShift")) return "Shift";
+        return KeyNames.Display(now[0]);
     }
 }

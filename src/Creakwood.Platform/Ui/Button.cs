@@ -20,6 +20,8 @@ public sealed class Button : Component
     public Control? Shortcut { get; set; }
     /// <summary>A short key name drawn in the button's corner, e.g. "E"; null draws none.</summary>
     public string? KeyHint { get; set; }
+    // The hint the button was made with, kept while KeyHint follows a rebound key.
+    internal string? MadeHint;
 
     /// <summary>The pointer is over this button (and nothing that blocks it lies on top).</summary>
     public bool IsHovered { get; internal set; }

@@ -87,6 +87,12 @@ public sealed class UiSystem
     public Button? FocusedButton => _focused;
     /// <summary>While true (a key being bound, say) the interface takes no clicks, keys or focus moves.</summary>
     public bool InputBlocked { get; set; }
+
+    /// <summary>
+    /// The key a control has now, as a button's corner shows it; null keeps the hint the button was
+    /// made with (the default keys). Lets every hint follow a key rebound in the settings.
+    /// </summary>
+    public Func<Control, string?>? ShortcutHint { get; set; }
     /// <summary>True when a button took this control this frame, by its shortcut or as the focus's confirm.</summary>
     public bool ShortcutUsed(Control c) => (_shortcutsUsed & (1UL << (int)c)) != 0;
 
@@ -472,6 +478,12 @@ public sealed class UiSystem
 
     private void AddNode(SceneObject obj, UiBounds rect, Vector2 scale)
     {
+        var button = obj.GetComponent<Button>();
+        if (button is { Shortcut: { } shortcut } && ShortcutHint != null && (button.MadeHint ?? button.KeyHint) != null)
+        {
+            button.MadeHint ??= button.KeyHint;
+            button.KeyHint = ShortcutHint(shortcut) ?? button.MadeHint;
+        }
         _nodes.Add(new Node
         {
             Obj = obj,
@@ -479,7 +491,7 @@ public sealed class UiSystem
             Scale = scale,
             Image = obj.GetComponent<Image>(),
             Text = obj.GetComponent<Text>(),
-            Button = obj.GetComponent<Button>(),
+            Button = button,
             Panel = obj.GetComponent<UiPanel>(),
         });
     }

@@ -110,6 +110,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_rebound_key_is_the_one_its_buttons_show_in_the_night()
+    {
+        using var m = new MenuWorld();
+        OpenSettings(m, 3);
+        m.Click(m.Find("KeyStun"));
+        m.W.Engine.KeyPressedName = "G";
+        m.Host.RunFrame();
+        m.W.Engine.KeyPressedName = null;
+        m.Press(Control.Back);
+        m.W.Engine.LoadSceneNow("GamePlay");
+        m.Host.RunFrames(3);
+        Assert.Equal("G", m.Find("StunButton").GetComponent<Button>()!.KeyHint);
+        Assert.Equal("R", m.Find("InvisibleButton").GetComponent<Button>()!.KeyHint);
+        // Back to the shipped keys, the hints as the screen was made.
+        GameSettings.Current.ResetKeys();
+        m.Host.RunFrames(2);
+        Assert.Equal("Q", m.Find("StunButton").GetComponent<Button>()!.KeyHint);
+    }
+
+    [Fact]
     public void The_settings_screen_is_driven_by_arrows_and_enter_too()
     {
         using var m = new MenuWorld();
