@@ -27,7 +27,8 @@ public class CinematicOff : Behaviour
     public override void Update()
     {
         if (levelSpawner != null && levelSpawner.ActiveSelf) return; // handed over already
-        if (Input.WasPressed(Control.Confirm)) InvisibleCinmatic();
+        // Not the Enter that closed the ad shown over the scene's first moments: that press was the ad's.
+        if (Input.WasPressed(Control.Confirm) && !Engine.Current.Ui.ShortcutUsed(Control.Confirm)) InvisibleCinmatic();
     }
 
     public void InvisibleCinmatic()

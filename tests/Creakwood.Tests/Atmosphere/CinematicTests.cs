@@ -1,3 +1,4 @@
+using Creakwood.Game.Ads;
 using Creakwood.Game.Audio;
 using Creakwood.Game.Core;
 using Creakwood.Game.Flow;
@@ -96,6 +97,25 @@ public class CinematicTests
         // The night's own opening follows: its fly-through hands the controls over as on any night.
         var pc = Creakwood.Tests.World.PlayLevel.SkipToControls(w);
         Assert.True(pc.ControlsHandedOver);
+    }
+
+    [Fact]
+    public void The_enter_that_closes_the_first_interstitial_leaves_the_opening_playing()
+    {
+        using var m = new Creakwood.Tests.Menu.MenuWorld(beforeMenu: () => KeyValueStore.Shared.DeleteKey(PreferenceManager.Cinematic));
+        m.Host.RunRealSeconds(2f); // the ad service answers its first loads
+        m.Press(Control.Confirm); // Play
+        m.Click(m.Menu.Episode1);
+        m.Click(m.Menu.Scary);
+        Assert.True(m.Host.RunUntil(() => m.Scene == "GamePlay" && AdMediation.Local!.ShowingAdType == "INTERSTITIAL", 60 * 10));
+        var spawner = SceneObject.FindComponent<CamTarget>()!.levelSpawner!;
+
+        m.Press(Control.Confirm); // the ad's Close
+        Assert.Null(AdMediation.Local!.ShowingAdType);
+        m.Host.RunFrames(5);
+        Assert.False(spawner.ActiveSelf, "the opening still plays");
+        m.Press(Control.Confirm); // a press of its own skips it
+        Assert.True(spawner.ActiveSelf);
     }
 
     [Fact]
