@@ -76,7 +76,8 @@ public static class FurnitureFactory
 
     // ---- helpers ----
 
-    private static SceneObject Part(SceneObject parent, Primitive shape, Material material, Vector3 at, Vector3 size,
+    // The house's furniture and the laboratory's machines are made of these two.
+    internal static SceneObject Part(SceneObject parent, Primitive shape, Material material, Vector3 at, Vector3 size,
         float yaw = 0f, float pitch = 0f, float roll = 0f, bool isStatic = true)
     {
         var o = new SceneObject(parent.Name + "." + shape, parent);
@@ -87,7 +88,7 @@ public static class FurnitureFactory
         return o;
     }
 
-    private static void Solid(SceneObject root, Vector3 centre, Vector3 size)
+    internal static void Solid(SceneObject root, Vector3 centre, Vector3 size)
     {
         var box = root.AddComponent<BoxCollider>();
         box.Center = centre;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Creakwood.Platform;
 using static Creakwood.Game.World.House.HouseMaterials;
+using static Creakwood.Game.World.House.FurnitureFactory;
 
 namespace Creakwood.Game.World.Lab;
 
@@ -125,23 +126,5 @@ public static class LabMachines
             Part(r, Primitive.Cylinder, i % 2 == 0 ? Fluid : ScreenBlue, new(-0.5f + i * 0.3f, y + 0.12f, 0f), new(0.12f, 0.2f, 0.12f));
         }
         Solid(r, new(0f, 1f, 0f), new(1.6f, 2f, 0.5f));
-    }
-
-    internal static SceneObject Part(SceneObject parent, Primitive shape, Material material, Vector3 at, Vector3 size,
-        float yaw = 0f, float pitch = 0f, float roll = 0f, bool isStatic = true)
-    {
-        var o = new SceneObject(parent.Name + "." + shape, parent);
-        o.Transform.LocalPosition = at;
-        if (yaw != 0f || pitch != 0f || roll != 0f) o.Transform.LocalEulerAngles = new Vector3(pitch, yaw, roll);
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer(shape, material) { Static = isStatic });
-        return o;
-    }
-
-    private static void Solid(SceneObject root, Vector3 centre, Vector3 size)
-    {
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = centre;
-        box.Size = size;
     }
 }
