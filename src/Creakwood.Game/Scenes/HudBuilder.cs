@@ -216,12 +216,12 @@ public static class HudBuilder
         door.SetActive(false);
         hud.DoorOpenTutorialPanel = door;
 
-        var collect = Tutorial(root, "TutorialPanel", "PICK IT UP", "Some things in this house are worth taking.\nWalk up to them and press E, or tap the hand.");
+        var collect = Tutorial(root, "TutorialPanel", "PICK IT UP", "Some things in this house are worth taking.\nWalk up to them and press {Action}, or tap the hand.");
         BackBy(collect, TextButton(collect, "CollectBtn", "Collect", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 56f),
             () => hud.OnCollect(true), Control.Action, "E", primary: true));
         hud.TutorialPanel = collect;
 
-        var hide = Tutorial(root, "HideTutorial", "HIDE!", "He is coming. Get into the wardrobe and stay quiet.\nPress H, or the hide button, to hide.");
+        var hide = Tutorial(root, "HideTutorial", "HIDE!", "He is coming. Get into the wardrobe and stay quiet.\nPress {Hide}, or the hide button, to hide.");
         var hideBtn = IconButton(hide, "TutorialHideButton", "hide", "Hide", BottomCenter, new Vector2(0f, -40f), 96f, () =>
         {
             hud.DisableHideTutorialPanel();
@@ -242,7 +242,7 @@ public static class HudBuilder
         hud.RotateTutorialScreen = rotate;
 
 
-        var stun = Tutorial(root, "StunGunTutorial", "STUN GUN", "He almost had you!\nPress Q to stun him for ten seconds, then run.");
+        var stun = Tutorial(root, "StunGunTutorial", "STUN GUN", "He almost had you!\nPress {Stun} to stun him for ten seconds, then run.");
         BackBy(stun, TextButton(stun, "CloseBtn", "I'm ready", BottomCenter, new Vector2(-130f, -26f), new Vector2(220f, 56f),
             hud.hideStunGunTutorial, Control.Confirm, "Enter"));
         // The lesson says "press Q": Q does what it says, closing the lesson and firing at once, while he is still in reach.
@@ -260,7 +260,7 @@ public static class HudBuilder
         var screen = Modal(Veiled(root, name, new Color(0, 0, 0, 150)));
         var panel = Panel(screen, "Panel", Center, Vector2.Zero, new Vector2(620f, 320f));
         Label(panel, "Title", title, 36, BloodBright, TopCenter, new Vector2(0f, 24f), new Vector2(560f, 46f), bold: true);
-        Label(panel, "Body", body, 22, Bone, TopCenter, new Vector2(0f, 86f), new Vector2(560f, 120f));
+        KeyNamedText.On(Label(panel, "Body", body, 22, Bone, TopCenter, new Vector2(0f, 86f), new Vector2(560f, 120f)), body);
         screen.SetActive(false);
         return screen;
     }

@@ -154,6 +154,15 @@ public sealed class KeyBindings
         _ => c.ToString(),
     };
 
+    /// <summary>The control's key as a button's corner or a lesson names it: its first key, "Shift" for either shift, "" for none.</summary>
+    public string ShortText(Control c)
+    {
+        var keys = KeysOf(c);
+        if (keys.Count == 0) return "";
+        if (keys.Count == 2 && keys.Contains("LeftShift") && keys.Contains("RightShift")) return "Shift";
+        return KeyNames.Display(keys[0]);
+    }
+
     /// <summary>The control's keys as the screen and the pause panel show them ("Left Shift / Right Shift").</summary>
     public string KeysText(Control c)
     {

@@ -47,15 +47,11 @@ public sealed class SettingsApplier : Behaviour
         Engine.Current.Ui.ShortcutHint = _hintFor ??= c => _hints[(int)c];
     }
 
-    // A rebound control's first key, short ("Shift" for either shift); "" when it has none, so no stale key shows.
+    // A rebound control's key, short; "" when it has none, so no stale key shows.
     private static string? HintText(KeyBindings keys, Control c)
     {
-        var now = keys.KeysOf(c);
         var made = new List<string>();
         foreach (var (control, key) in KeyBindings.DefaultTable) if (control == c) made.Add(key);
-        if (now.SequenceEqual(made)) return null;
-        if (now.Count == 0) return "";
-        if (now.Count == 2 && now.Contains("LeftShift") && now.Contains("RightShift")) return "Shift";
-        return KeyNames.Display(now[0]);
+        return keys.KeysOf(c).SequenceEqual(made) ? null : keys.ShortText(c);
     }
 }

@@ -123,6 +123,9 @@ public class SettingsTests
         m.Host.RunFrames(3);
         Assert.Equal("G", m.Find("StunButton").GetComponent<Button>()!.KeyHint);
         Assert.Equal("R", m.Find("InvisibleButton").GetComponent<Button>()!.KeyHint);
+        // The lesson he brings on with his first grab tells the key that works.
+        var lesson = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>()!.StunGunTutorial!;
+        Assert.Contains("Press G to stun him", lesson.Transform.FindDeep("Body")!.SceneObject.GetComponent<Text>()!.Value);
         // Back to the shipped keys, the hints as the screen was made.
         GameSettings.Current.ResetKeys();
         m.Host.RunFrames(2);

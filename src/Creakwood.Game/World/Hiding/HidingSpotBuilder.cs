@@ -1,5 +1,6 @@
 using System.Numerics;
 using Creakwood.Game.Core;
+using Creakwood.Game.Settings;
 using Creakwood.Game.World.House;
 using Creakwood.Platform;
 using static Creakwood.Game.Hud.HudWidgets;
@@ -99,10 +100,10 @@ public static class HidingSpotBuilder
         var screen = Modal(Veiled(canvas, "HideTutorial_" + name, new Color(0, 0, 0, 110)));
         var panel = Panel(screen, "Panel", BottomCenter, new Vector2(0f, -40f), new Vector2(640f, 230f));
         Label(panel, "Title", "SOMETHING IS HERE", 32, BloodBright, TopCenter, new Vector2(0f, 20f), new Vector2(580f, 42f), bold: true);
-        Label(panel, "Body", underBed
-                ? "Crawl under the bed and keep still.\nPress H to hide, and H again to come out."
-                : "Get into the wardrobe and keep still.\nPress H to hide, and H again to come out.",
-            22, Bone, TopCenter, new Vector2(0f, 72f), new Vector2(580f, 80f));
+        string body = underBed
+            ? "Crawl under the bed and keep still.\nPress {Hide} to hide, and {Hide} again to come out."
+            : "Get into the wardrobe and keep still.\nPress {Hide} to hide, and {Hide} again to come out.";
+        KeyNamedText.On(Label(panel, "Body", body, 22, Bone, TopCenter, new Vector2(0f, 72f), new Vector2(580f, 80f)), body);
         BackBy(screen, TextButton(panel, "OkBtn", "I understand", BottomCenter, new Vector2(0f, -20f), new Vector2(240f, 52f),
             check.HideTutorialExit, Control.Confirm, "Enter", primary: true));
         screen.SetActive(false);
