@@ -212,7 +212,8 @@ public static class HudBuilder
         var door = Panel(root, "DoorOpenTutorialPanel", BottomCenter, new Vector2(0f, -150f), new Vector2(520f, 70f));
         var doorImg = door.GetComponent<Image>();
         if (doorImg != null) doorImg.RaycastTarget = false;
-        FillLabel(door, "Message", "Doors open with E. Close them behind you - he listens.", 20, Bone, inset: 12f);
+        const string doorLesson = "Doors open with {Action}. Close them behind you - he listens.";
+        KeyNamedText.On(FillLabel(door, "Message", doorLesson, 20, Bone, inset: 12f), doorLesson);
         door.SetActive(false);
         hud.DoorOpenTutorialPanel = door;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Creakwood.Game.Settings;
 using Creakwood.Platform;
 using static Creakwood.Game.Hud.HudWidgets;
 
@@ -28,8 +29,8 @@ public static class InteractionHud
         // A hint, not a pause: the player may still walk away from the thing.
         var canvas = Panel(hudItems, CollectCanvasName, BottomCenter, new Vector2(0f, -170f), new Vector2(560f, 150f));
         Label(canvas, "Title", "SOMETHING HERE", 26, BloodBright, TopCenter, new Vector2(0f, 12f), new Vector2(520f, 34f), bold: true);
-        Label(canvas, "Body", "Keys and other finds open the way. Take it with E.", 20, Bone, TopCenter, new Vector2(0f, 48f),
-            new Vector2(520f, 30f));
+        const string body = "Keys and other finds open the way. Take it with {Action}.";
+        KeyNamedText.On(Label(canvas, "Body", body, 20, Bone, TopCenter, new Vector2(0f, 48f), new Vector2(520f, 30f)), body);
         var take = TextButton(canvas, CollectButtonName, "Collect", BottomCenter, new Vector2(0f, -14f), new Vector2(200f, 50f), Nothing,
             Control.Action, "E", primary: true);
         take.OnClick.RemoveAllListeners();

@@ -126,6 +126,12 @@ public class SettingsTests
         // The lesson he brings on with his first grab tells the key that works.
         var lesson = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>()!.StunGunTutorial!;
         Assert.Contains("Press G to stun him", lesson.Transform.FindDeep("Body")!.SceneObject.GetComponent<Text>()!.Value);
+        // And the hint of the doors follows the use key, on the page as soon as the key changes.
+        var door = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>()!.DoorOpenTutorialPanel!;
+        door.SetActive(true);
+        Assert.True(GameSettings.Current.TryBind(Control.Action, "F", out _));
+        m.Host.RunFrame();
+        Assert.Equal("Doors open with F. Close them behind you - he listens.", door.Transform.FindDeep("Message")!.SceneObject.GetComponent<Text>()!.Value);
         // Back to the shipped keys, the hints as the screen was made.
         GameSettings.Current.ResetKeys();
         m.Host.RunFrames(2);
