@@ -37,6 +37,8 @@ public sealed class CommandLine
     public string? CheckImage { get; private set; }
     /// <summary>Writes the window icon as a PNG and exits: for a desktop entry's icon.</summary>
     public string? WriteIcon { get; private set; }
+    /// <summary>Writes the table of the nights, from the level files, as a markdown page and exits.</summary>
+    public string? WriteLevelTable { get; private set; }
 
     public const string Usage =
         "usage: Creakwood [options]\n" +
@@ -58,6 +60,7 @@ public sealed class CommandLine
         "  --verbose           print every console line, not only warnings and errors (all go to log.txt)\n" +
         "  --check-image PATH  exit 0 if the picture shows something, 1 if it is blank\n" +
         "  --write-icon PATH   save the game's icon as a PNG (for a desktop entry) and exit\n" +
+        "  --write-level-table PATH  write the table of the nights (from the level files) as markdown and exit\n" +
         "  --help              show this text";
 
     /// <summary>Reads the arguments; false with a one-line reason when they are not understood.</summary>
@@ -150,6 +153,10 @@ public sealed class CommandLine
                 case "--write-icon":
                     if (!TakeValue(args, ref i, a, out var icon, ref error)) return false;
                     c.WriteIcon = icon;
+                    break;
+                case "--write-level-table":
+                    if (!TakeValue(args, ref i, a, out var table, ref error)) return false;
+                    c.WriteLevelTable = table;
                     break;
                 case "--check-image":
                     if (!TakeValue(args, ref i, a, out var img, ref error)) return false;

@@ -25,7 +25,30 @@ public static class Program
         }
         if (cl.CheckImage != null) return ImageCheck.Run(cl.CheckImage);
         if (cl.WriteIcon != null) return WindowIcon.Export(cl.WriteIcon) ? ExitOk : ExitFailure;
+        if (cl.WriteLevelTable != null) return WriteLevelTable(cl.WriteLevelTable);
         return Run(cl);
+    }
+
+    /// <summary>The table of the nights, from the level files the game ships with.</summary>
+    private static int WriteLevelTable(string path)
+    {
+        var page = Creakwood.Game.Flow.LevelTable.Markdown(Creakwood.Game.Flow.LevelCatalog.Folder, out var faults);
+        if (page == null)
+        {
+            foreach (var f in faults) Console.Error.WriteLine("error: " + f);
+            return ExitBadInput;
+        }
+        try
+        {
+            Creakwood.Platform.AtomicFile.WriteAllText(path, page);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write {path} ({ex.Message.Split('\n')[0]})");
+            return ExitFailure;
+        }
+        Console.Out.WriteLine("level table: " + path);
+        return ExitOk;
     }
 
     /// <summary>One run of the game with parsed options; the exit code.</summary>

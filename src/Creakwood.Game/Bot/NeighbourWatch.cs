@@ -29,11 +29,22 @@ public sealed class NeighbourWatch
     public Vector3 Velocity { get; private set; }
     public Vector3 Facing { get; private set; }
     public float SeenAgo => Now - _seenAt;
+    /// <summary>He walks as a ghost tonight (his cold light gives it away): he keeps about the player.</summary>
+    public bool Ghost { get; private set; }
 
     private static float Now => Engine.Current.Time.Time;
 
     /// <summary>Flat distance from the player, or far when he has never been seen.</summary>
-    public float Distance => _seenAt < -50f ? float.MaxValue : Flat(Position - BotDriver.PlayerPosition);
+    public float Distance
+    {
+        get
+        {
+            if (_seenAt < -50f) return float.MaxValue;
+            var d = Position - BotDriver.PlayerPosition;
+            // A floor between them: as good as far away.
+            return MathF.Abs(d.Y) > 2f ? 100f : Flat(d);
+        }
+    }
 
     /// <summary>He runs at the player: a chase.</summary>
     public bool Chasing
@@ -52,6 +63,7 @@ public sealed class NeighbourWatch
         _found.Clear();
         SceneObject.FindAllWithTag(Constant.TAG.ENEMY, _found);
         var him = _found.Find(e => e.ActiveInHierarchy);
+        Ghost = SceneObject.FindComponent<Flow.LevelSpawner>()?.currentLevelObject?.isGhostMode == true;
         Known = false;
         InSight = false;
         if (him == null) return;

@@ -329,7 +329,8 @@ public sealed class PlayerBot
         // In his sight now, or a step or two on along the way, or close by and coming.
         bool danger = _watch.InSight && _watch.Distance < 9f || _watch.Known && _watch.WouldSee(p, 1.5f) ||
                       _watch.Known && (_watch.WouldSee(_driver.Ahead(1.5f), 1.5f) || _watch.WouldSee(_driver.Ahead(3f), 0.5f)) ||
-                      _watch.Known && _watch.Nearing(p) && (_watch.Distance < 3.5f || _watch.Distance < 5f && _watch.WouldSee(p, 3f));
+                      _watch.Known && _watch.Nearing(p) && (_watch.Distance < 3.5f || _watch.Distance < 5f && _watch.WouldSee(p, 3f) ||
+                                                            _watch.Ghost && _watch.Distance < 7f);
         if (!danger) return null;
         // Only the way ahead is in his sight, and he is not coming: keep to the side of the way away from him.
         bool onlyAhead = !_watch.Nearing(p) && !_watch.WouldSee(p, 1.5f) && !(_watch.InSight && _watch.Distance < 9f);
@@ -348,7 +349,8 @@ public sealed class PlayerBot
         }
         _dodges++;
         // A wardrobe or a bed at hand, and he not yet on top of the player: hide there until he has passed.
-        if (_watch.Distance > 3.5f && NearestHidingSpot(p, 3f) is { } spot)
+        // (A ghost keeps about the player wherever he goes, so one a few steps further is worth it.)
+        if (_watch.Distance > 3.5f && NearestHidingSpot(p, _watch.Ghost ? 6f : 3f) is { } spot)
         {
             _driver.Note($"hid from him at {Where(p)}; ");
             _front.Push(leg);
@@ -548,8 +550,10 @@ public sealed class PlayerBot
             Func<Vector3?>? of = null;
             if (s.waitClear != "here")
             {
-                var thing = SceneObject.Find(s.waitClear);
-                of = () => thing?.Transform.Position;
+                // The floor plan's spot first: a room's own object stands at the house's origin.
+                var spot = Spot(s.waitClear);
+                var thing = spot == null ? SceneObject.Find(s.waitClear) : null;
+                of = () => spot ?? thing?.Transform.Position;
             }
             _legs.Enqueue(new WaitClearLeg(of, s.waitClear, s.clear ?? 9f, s.seconds ?? 60f));
         }

@@ -101,6 +101,8 @@ internal static class LevelContent
     internal sealed class LevelEntry
     {
         public string? LevelDetail { get; set; }
+        /// <summary>What the night is about, in one line, for the table of the nights (docs/levels.md); every level has one.</summary>
+        public string? idea { get; set; }
         public Place? PlayerStartPosition { get; set; }
         public Place? NeighbourStartPosition { get; set; }
         public List<WayPointEntry> levelWayPoints { get; set; } = new();

@@ -36,7 +36,9 @@ public class LevelData : Behaviour
         if (cameraObj != null)
         {
             cameraObj.Init(cameraWayPoints, NeighborWaitBefore1stMove, LoopMovement);
-            if (isHideTutorial) cameraObj.OnCinematicEnd += HideTutorialActivate;
+            // A level that lays out a hiding lesson opens it once the fly-through ends, whether he stands
+            // still for it (the lesson level) or walks his round past the spot.
+            if (isHideTutorial || hideTutorialTrigger != null) cameraObj.OnCinematicEnd += HideTutorialActivate;
         }
         var hud = FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
         if (hud != null) hud.EnableAssistant();

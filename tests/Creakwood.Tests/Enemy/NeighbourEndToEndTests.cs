@@ -1,6 +1,7 @@
 using System.Numerics;
 using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
+using Creakwood.Game.World;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World.Goals;
 using Creakwood.Platform;
@@ -111,12 +112,13 @@ public class NeighbourEndToEndTests
         Assert.False(l.Controller.defaultLight!.ActiveSelf);
         float radius = l.Walker.maxDistanceFromPLayer;
         Assert.True(radius > 0f);
-        Assert.Equal(1.8f, l.Neighbour.GetComponent<NavAgent>()!.Speed, 3);
+        Assert.Equal(1.2f, l.Neighbour.GetComponent<NavAgent>()!.Speed, 3);
         var picks = new List<float>();
         l.Walker.OnMoveStart += () => picks.Add(Vector3.Distance(l.Walker.randomPosition, l.Player.Transform.Position));
-        w.Host.RunSeconds(40f);
+        // The first ghost night's ghost is slow and roams wide: a minute and a half for a few points.
+        w.Host.RunSeconds(90f);
 
-        Assert.True(picks.Count >= 3, $"he picked {picks.Count} roaming points in 40 s");
+        Assert.True(picks.Count >= 3, $"he picked {picks.Count} roaming points in 90 s");
         // The candidate lies within the radius; the surface point found for it within 1 more.
         Assert.All(picks, d => Assert.InRange(d, 0f, radius + 1f));
     }
@@ -127,40 +129,36 @@ public class NeighbourEndToEndTests
         using var w = new TestWorld(registerGameScenes: true);
         var l = Start(w, 1);
         var goal = SceneObject.FindComponent<CheckPoint>()!;
-        // Up the hallway, into the kitchen by its hall door, round the table to the back door, while he
-        // works behind the closed pantry door.
-        var route = new List<Vector3>
+        var spot = SceneObject.Find("Hall.Wardrobe")!.GetComponentInChildren<PlayerCheck>()!;
+        // He comes down the hallway into the hall: the player, by the wardrobe at the front door, hides
+        // there until he has been and gone back up the hallway.
+        Assert.True(w.Host.RunUntil(() =>
         {
-            l.Player.Transform.Position, new(0f, 0f, 8f), new(0f, 0f, 17.9f), new(-3.4f, 0f, 18.0f),
-            new(-4.0f, 0f, 20.4f), new(-7.6f, 0f, 20.4f), goal.Transform.Position,
-        };
-
-        bool seen = false;
-        int corner = 1;
-        bool won = w.Host.RunUntil(() =>
-        {
-            seen |= l.Controller.isAlert;
-            if (l.Hud.isLevelCompleted) return true;
-            // The lesson's panel comes up at the hall wardrobe: hide as it says, then come out and go on.
-            if (l.Hud.hideTutorial!.ActiveSelf)
-            {
-                w.Host.Input.Move = Vector2.Zero;
-                w.Host.Press(Control.Hide);
-                w.Host.RunSeconds(2f);
-                w.Host.Press(Control.Hide);
-                w.Host.RunSeconds(3f);
-                return false;
-            }
-            var p = l.Player.Transform.Position;
-            while (corner < route.Count - 1 && Flat(route[corner] - p).Length() < 0.3f) corner++;
-            var to = Flat(route[corner] - p);
+            var to = Flat(spot.Transform.Position - l.Player.Transform.Position);
             l.CamRig.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
-            w.Host.Input.Move = new Vector2(0f, 1f);
-            return false;
-        }, 60 * 120);
+            w.Host.Input.Move = to.Length() > 0.2f ? new Vector2(0f, 1f) : Vector2.Zero;
+            return spot.hideBtn!.ActiveSelf && to.Length() < 0.4f;
+        }, 60 * 10), "a step from the start, the wardrobe's hide button is up");
+        w.Host.Input.Move = Vector2.Zero;
+        Assert.True(w.Host.RunUntil(() => l.Neighbour.Transform.Position.Z < 12f, 60 * 30), "he comes down the hallway");
+        w.Host.Press(Control.Hide);
+        Assert.True(w.Host.RunUntil(() => AlertComponent.hidePlayer, 60), "the player hides");
+        Assert.True(w.Host.RunUntil(() => Flat(l.Neighbour.Transform.Position - l.Player.Transform.Position).Length() < 5f, 60 * 40),
+            "he comes into the hall while the player hides");
+        Assert.True(w.Host.RunUntil(() => l.Neighbour.Transform.Position.Z > 17f, 60 * 40), "he goes back up the hallway");
+        w.Host.Press(Control.Hide);
+        w.Host.RunSeconds(3f);
+
+        // Then through the living room and the dining room, the kitchen's double door (opened with E as
+        // it is offered) and round its table to the back door.
+        var bot = new Creakwood.Tests.World.InputBot(w);
+        bool seen = false;
+        bool won = true;
+        foreach (var (at, reach) in new[] { (new Vector3(-4.0f, 0f, 9.5f), 0.6f), (goal.Transform.Position, 0.3f) })
+            won &= bot.GoTo(at, reach, 60f, () => { seen |= l.Controller.isAlert; return l.Hud.isLevelCompleted || Creakwood.Game.Bot.BotDriver.Within(at, reach); });
         w.Host.Input.Move = Vector2.Zero;
 
-        Assert.True(won, $"the goal is reached (the player stopped at {l.Player.Transform.Position})");
+        Assert.True(won && l.Hud.isLevelCompleted, $"the goal is reached (the player stopped at {l.Player.Transform.Position}; {bot.Trace})");
         Assert.False(seen, "he never saw the player");
         Assert.True(w.Host.RunUntil(() => l.Hud.LevelWinScreen!.ActiveInHierarchy, 300));
         Assert.False(l.Hud.isLevelFailed);

@@ -56,9 +56,9 @@ public class LevelSpawnTests
     }
 
     [Theory]
-    [InlineData(1, false, 0f, 10f)]
-    [InlineData(4, true, 1.8f, 8f)]
-    [InlineData(7, true, 2.4f, 6f)]
+    [InlineData(1, false, 1.6f, 10f)]
+    [InlineData(4, true, 1.2f, 12f)]
+    [InlineData(7, true, 1.9f, 8f)]
     public void The_neighbour_gets_the_level_route_ghost_settings_and_hide_tutorial_stillness(
         int level, bool ghost, float speed, float radius)
     {
@@ -81,6 +81,8 @@ public class LevelSpawnTests
         using var w = new TestWorld(registerGameScenes: true);
         w.AllowConsole("the scene has no neighbour; the level plays without one");
         w.AllowConsole("the house has no spot named");
+        // No house in this scene: the night's key door has no door to hang on.
+        w.AllowConsole("the house has no hand-operated door named");
         Constant.CurrEP = 1;
         KeyValueStore.Shared.SetInt("Level1", 3);
         var levels = LevelCatalog.Load(1, new Dictionary<string, System.Numerics.Vector3>());
@@ -105,7 +107,8 @@ public class LevelSpawnTests
         // A goal volume, or a skeleton to pick up or a puppet to bring back, which win by themselves.
         Assert.All(levels, l => Assert.True(l.GoalCount > 0 || l.Entry.skeleton != null || l.Entry.puppet != null, $"level {l.Number} has no goal"));
         Assert.DoesNotContain(w.Lines, l => l.StartsWith("error:") || l.Contains("unknown"));
-        if (episode == 1) Assert.True(levels[0].IsHideTutorial);
+        // The first night lays out the hiding lesson at the spot his round passes.
+        if (episode == 1) Assert.NotNull(levels[0].Entry.hideTutorialTrigger);
     }
 
     [Fact]
@@ -141,7 +144,7 @@ public class LevelSpawnTests
         using var w = new TestWorld(registerGameScenes: true);
         Load(w);
         var level = Spawner.currentLevelObject!;
-        Assert.True(level.isHideTutorial);
+        Assert.False(level.isHideTutorial, "he walks his round on the first night; the lesson comes with its trigger");
         Assert.NotEmpty(level.levelWayPoints);
         Assert.All(level.levelWayPoints, p => Assert.Equal("WayPoint", p.Tag));
         Assert.All(level.levelWayPoints, p => Assert.True(p.GetComponent<BoxCollider>()!.IsTrigger));

@@ -65,7 +65,7 @@ public class LevelRouteTests
         foreach (var (level, start, goal) in Goals(SceneObject.FindComponent<LevelSpawner>()!))
         {
             var t = level.Entry.hideTutorialTrigger;
-            if (!level.IsHideTutorial || t == null) continue;
+            if (t == null) continue;
             lessons++;
             var centre = level.Places.Resolve(t.marker, t.offset, t.position);
             var size = LevelPlaces.ToVector(t.size, new Vector3(2f, 3f, 2f));

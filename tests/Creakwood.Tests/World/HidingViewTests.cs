@@ -28,6 +28,11 @@ public class HidingViewTests
     {
         using var w = new TestWorld(registerGameScenes: true);
         Play.StartLevel(w);
+        // He is sent out of the way while the player walks to the spot (his round comes by the hall
+        // tonight); he is brought back below to cross the room in front of it.
+        var him = SceneObject.FindWithTag(Constant.TAG.ENEMY)!;
+        him.GetComponent<WayPointMovement>()!.StopAllRoutines();
+        him.GetComponent<NavAgent>()!.Warp(new Vector3(-7.5f, 0f, 25f));
         var walker = new Walker(w);
         var furniture = SceneObject.Find(spotName)!;
         var spot = furniture.GetComponentInChildren<PlayerCheck>()!;
