@@ -105,6 +105,8 @@ public class AtmosphereTests
         using (var w = new TestWorld(registerGameScenes: true))
         {
             GamePlayProbe.Load(w);
+            // He comes through the hall on the first night; his eyes are shut here, so no catch stops the clock.
+            SceneObject.FindWithTag(Constant.TAG.ENEMY)?.GetComponent<Creakwood.Game.Enemy.AlertComponent>()?.StopLookingForTarget();
             var hud = GamePlayProbe.TheHud;
             var cycle = Assert.IsType<DayNightCycle>(hud.dayNightManager);
             var glass = HouseMaterials.Glass;
