@@ -145,20 +145,27 @@ public class NeighbourEndToEndTests
         Assert.True(w.Host.RunUntil(() => AlertComponent.hidePlayer, 60), "the player hides");
         Assert.True(w.Host.RunUntil(() => Flat(l.Neighbour.Transform.Position - l.Player.Transform.Position).Length() < 5f, 60 * 40),
             "he comes into the hall while the player hides");
-        Assert.True(w.Host.RunUntil(() => l.Neighbour.Transform.Position.Z > 17f, 60 * 40), "he goes back up the hallway");
+        // Out as soon as he is well off up the hallway: the way through the dining room is clear until he
+        // comes back down it to the library.
+        Assert.True(w.Host.RunUntil(() => Flat(l.Neighbour.Transform.Position - l.Player.Transform.Position).Length() > 8f, 60 * 40),
+            "he goes back up the hallway");
         w.Host.Press(Control.Hide);
         w.Host.RunSeconds(3f);
 
-        // Then through the living room and the dining room, the kitchen's double door (opened with E as
-        // it is offered) and round its table to the back door.
-        var bot = new Creakwood.Tests.World.InputBot(w);
+        // Then the rest of the way as the player bot walks it, keeping out of his sight: through the living
+        // room and the dining room, the kitchen's double door (opened with E as it is offered) and round
+        // its table to the back door.
+        var bot = new Creakwood.Game.Bot.PlayerBot(new Creakwood.Game.Bot.Walkthrough(1, 1, 120f,
+        [
+            new() { go = "LivingRoom" }, new() { go = "DiningRoom" }, new() { open = "Kitchen.DoubleDoor" }, new() { open = "goal" },
+        ]));
+        w.Host.InputSource = _ => bot.Next();
         bool seen = false;
-        bool won = true;
-        foreach (var (at, reach) in new[] { (new Vector3(-4.0f, 0f, 9.5f), 0.6f), (goal.Transform.Position, 0.3f) })
-            won &= bot.GoTo(at, reach, 60f, () => { seen |= l.Controller.isAlert; return l.Hud.isLevelCompleted || Creakwood.Game.Bot.BotDriver.Within(at, reach); });
+        bool won = w.Host.RunUntil(() => { seen |= l.Controller.isAlert; return bot.Result != null; }, 60 * 150) && bot.Won;
+        w.Host.InputSource = null;
         w.Host.Input.Move = Vector2.Zero;
 
-        Assert.True(won && l.Hud.isLevelCompleted, $"the goal is reached (the player stopped at {l.Player.Transform.Position}; {bot.Trace})");
+        Assert.True(won && l.Hud.isLevelCompleted, $"the goal is reached (the player stopped at {l.Player.Transform.Position}; {bot.Result})");
         Assert.False(seen, "he never saw the player");
         Assert.True(w.Host.RunUntil(() => l.Hud.LevelWinScreen!.ActiveInHierarchy, 300));
         Assert.False(l.Hud.isLevelFailed);
