@@ -29,8 +29,7 @@ public sealed class NeighbourWatch
     public Vector3 Velocity { get; private set; }
     public Vector3 Facing { get; private set; }
     public float SeenAgo => Now - _seenAt;
-    /// <summary>He walks as a ghost tonight (his cold light gives it away): he keeps about the player.</summary>
-    public bool Ghost { get; private set; }
+
 
     private static float Now => Engine.Current.Time.Time;
 
@@ -63,7 +62,6 @@ public sealed class NeighbourWatch
         _found.Clear();
         SceneObject.FindAllWithTag(Constant.TAG.ENEMY, _found);
         var him = _found.Find(e => e.ActiveInHierarchy);
-        Ghost = SceneObject.FindComponent<Flow.LevelSpawner>()?.currentLevelObject?.isGhostMode == true;
         Known = false;
         InSight = false;
         if (him == null) return;

@@ -329,8 +329,7 @@ public sealed class PlayerBot
         // In his sight now, or a step or two on along the way, or close by and coming.
         bool danger = _watch.InSight && _watch.Distance < 9f || _watch.Known && _watch.WouldSee(p, 1.5f) ||
                       _watch.Known && (_watch.WouldSee(_driver.Ahead(1.5f), 1.5f) || _watch.WouldSee(_driver.Ahead(3f), 0.5f)) ||
-                      _watch.Known && _watch.Nearing(p) && (_watch.Distance < 3.5f || _watch.Distance < 5f && _watch.WouldSee(p, 3f) ||
-                                                            _watch.Ghost && _watch.Distance < 7f);
+                      _watch.Known && _watch.Nearing(p) && (_watch.Distance < 3.5f || _watch.Distance < 5f && _watch.WouldSee(p, 3f));
         if (!danger) return null;
         // Only the way ahead is in his sight, and he is not coming: keep to the side of the way away from him.
         bool onlyAhead = !_watch.Nearing(p) && !_watch.WouldSee(p, 1.5f) && !(_watch.InSight && _watch.Distance < 9f);
@@ -349,8 +348,7 @@ public sealed class PlayerBot
         }
         _dodges++;
         // A wardrobe or a bed at hand, and he not yet on top of the player: hide there until he has passed.
-        // (A ghost keeps about the player wherever he goes, so one a few steps further is worth it.)
-        if (_watch.Distance > 3.5f && NearestHidingSpot(p, _watch.Ghost ? 6f : 3f) is { } spot)
+        if (_watch.Distance > 3.5f && NearestHidingSpot(p, 3f) is { } spot)
         {
             _driver.Note($"hid from him at {Where(p)}; ");
             _front.Push(leg);
