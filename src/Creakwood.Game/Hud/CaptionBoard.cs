@@ -34,6 +34,7 @@ public class CaptionBoard : Behaviour
     private Shown[] _shown = Array.Empty<Shown>();
     private UiRect?[] _rects = Array.Empty<UiRect?>();
     private int _count;
+    private HUD? _hud;
 
     /// <summary>How many captions are on screen now.</summary>
     public int Showing { get; private set; }
@@ -49,7 +50,11 @@ public class CaptionBoard : Behaviour
     public override void Update()
     {
         // Off in the settings, or play frozen under a panel (pause, a lesson, a result screen): nothing shows.
-        if (!GameSettings.Current.Captions || Time.TimeScale <= 0f)
+        // The caught and the won screens leave the clock running under them, so the night's end counts too:
+        // its heartbeat and chase music would otherwise sit over the panel's buttons.
+        _hud ??= FindObjectOfType<HUD>();
+        bool nightOver = _hud != null && (_hud.isLevelFailed || _hud.isLevelWon);
+        if (!GameSettings.Current.Captions || Time.TimeScale <= 0f || nightOver)
         {
             _count = 0;
             Draw();

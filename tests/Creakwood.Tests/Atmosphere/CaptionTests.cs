@@ -110,6 +110,24 @@ public class CaptionTests
     }
 
     [Fact]
+    public void The_caught_screen_takes_the_captions_off_though_the_night_still_sounds_under_it()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        GameSettings.Current.SetCaptions(true);
+        var (him, _) = StudyWithHimNextDoor(w, 0f);
+        Stroll(w, him, new Vector3(6.5f, 0f, 10.5f), new Vector3(6.7f, 0f, 11.7f), 0.8f);
+        Assert.Contains(Shown(), l => l.StartsWith("Footsteps", StringComparison.Ordinal));
+
+        // Caught: the fail screen comes up over a clock that keeps running, and the night's telling
+        // sounds (the heartbeat, the danger pulse) go on under it; none of them is written over the panel.
+        SceneObject.FindComponent<HUD>()!.LevelFailed(0f);
+        w.Host.RunSeconds(1f);
+        var board = SceneObject.FindComponent<CaptionBoard>()!;
+        Assert.Contains(w.Engine.Audio.Playing, s => s.IsPlaying && s.Clip != null && board.table.Find(s.Clip, s.SceneObject) != null);
+        Assert.True(Shown().Count == 0, string.Join(" | ", Shown()));
+    }
+
+    [Fact]
     public void Off_by_default_nothing_is_captioned_though_he_is_heard_and_a_sound_too_faint_where_he_stands_earns_none()
     {
         using var w = new TestWorld(registerGameScenes: true);
