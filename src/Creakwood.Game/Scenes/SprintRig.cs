@@ -41,6 +41,8 @@ public static class SprintRig
         Label(btnObj, "Caption", "Sprint", 16, Bone, BottomCenter, new Vector2(0f, 22f), new Vector2(136f, 22f), bold: true).WordWrap = false;
         var button = btnObj.AddComponent<Button>();
         button.KeyHint = "Shift";
+        // Shift presses nothing here (the sprint reads the held control); the shortcut keeps the corner hint on the key bound now.
+        button.Shortcut = Control.Sprint;
         button.HighlightedColor = new Color(255, 215, 200);
         button.PressedColor = new Color(190, 150, 150);
 

@@ -118,10 +118,17 @@ public class SettingsTests
         m.W.Engine.KeyPressedName = "G";
         m.Host.RunFrame();
         m.W.Engine.KeyPressedName = null;
+        m.Click(m.Find("KeySprint"));
+        m.W.Engine.KeyPressedName = "V";
+        m.Host.RunFrame();
+        m.W.Engine.KeyPressedName = null;
         m.Press(Control.Back);
         m.W.Engine.LoadSceneNow("GamePlay");
         m.Host.RunFrames(3);
         Assert.Equal("G", m.Find("StunButton").GetComponent<Button>()!.KeyHint);
+        // The sprint button comes with the controls, after the night's opening.
+        Creakwood.Tests.World.PlayLevel.SkipToControls(m.W);
+        Assert.Equal("V", m.Find("SprintBtn").GetComponent<Button>()!.KeyHint);
         Assert.Equal("R", m.Find("InvisibleButton").GetComponent<Button>()!.KeyHint);
         // The lesson he brings on with his first grab tells the key that works.
         var lesson = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>()!.StunGunTutorial!;
@@ -136,6 +143,7 @@ public class SettingsTests
         GameSettings.Current.ResetKeys();
         m.Host.RunFrames(2);
         Assert.Equal("Q", m.Find("StunButton").GetComponent<Button>()!.KeyHint);
+        Assert.Equal("Shift", m.Find("SprintBtn").GetComponent<Button>()!.KeyHint);
     }
 
     [Fact]
