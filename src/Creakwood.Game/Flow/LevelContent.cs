@@ -138,6 +138,11 @@ internal static class LevelContent
         public Place? questionCard { get; set; }
         /// <summary>Names of the yard's gates this level opens (every gate is shut otherwise).</summary>
         public List<string> openGates { get; set; } = new();
+        /// <summary>
+        /// Wardrobes and beds (by their names in the house plan) that are no hiding place this night: the
+        /// wardrobe is nailed shut, the bed has crates under it, and neither offers the hide button.
+        /// </summary>
+        public List<string>? closedHidingSpots { get; set; }
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }

@@ -10,7 +10,8 @@ namespace Creakwood.Game.Flow;
 
 /// <summary>
 /// What a level file puts into the house for the player to act on: doors shut for the night, key
-/// doors and their keys, secrets, the skeleton, the puppet and the question-mark card. A name the
+/// doors and their keys, secrets, the skeleton, the puppet, the question-mark card and the hiding places
+/// closed for the night. A name the
 /// house does not have is reported in one line naming the file and the level, and skipped.
 /// </summary>
 internal static class LevelWorldObjects
@@ -24,6 +25,9 @@ internal static class LevelWorldObjects
         if (e.shutDoors != null)
             for (int i = 0; i < e.shutDoors.Count; i++)
                 ManualDoor(e.shutDoors[i], where, "shut")?.ShutNow();
+
+        if (e.closedHidingSpots != null)
+            for (int i = 0; i < e.closedHidingSpots.Count; i++) World.Hiding.ClosedHidingSpot.Close(e.closedHidingSpots[i], where);
 
         if (e.keyDoors != null)
             for (int i = 0; i < e.keyDoors.Count; i++) KeyDoor(level, objects, e.keyDoors[i], i, where);

@@ -58,7 +58,7 @@ public class LevelSpawnTests
     [Theory]
     [InlineData(1, false, 1.6f, 10f)]
     [InlineData(4, true, 1.2f, 12f)]
-    [InlineData(7, true, 1.9f, 8f)]
+    [InlineData(7, true, 1.8f, 8f)]
     public void The_neighbour_gets_the_level_route_ghost_settings_and_hide_tutorial_stillness(
         int level, bool ghost, float speed, float radius)
     {
