@@ -51,7 +51,7 @@ public static class ClosedHidingSpot
     private static void BoardUp(SceneObject wardrobe)
     {
         var boards = new SceneObject("Boards", wardrobe);
-        var plank = HouseMaterials.Textured("wood", new Color(150, 120, 95));
+        var plank = HouseMaterials.Textured("wood", new Color(215, 185, 140));
         // The doors' outer face is 0.35 m in front of the piece's middle.
         const float z = 0.39f, length = 1.5f;
         (float y, float roll)[] rows = { (0.55f, 4f), (1.2f, -9f), (1.85f, 6f) };
