@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Creakwood.Desktop.Rendering;
 using Creakwood.Desktop.Ui;
+using Creakwood.Game.Art;
 using Creakwood.Game.Settings;
 using Creakwood.Platform;
 using Raylib_cs;
@@ -95,6 +96,10 @@ internal sealed class WindowRun : IFrameRenderer
             return Program.ExitFailure;
         }
 
+        // The pictures an earlier start painted are read back while the window opens.
+        _pictures = PictureStore.PathIn(DataDirectory.Resolve());
+        var reading = Task.Run(() => PictureStore.Read(_pictures, PictureStore.BuildKey));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = GameSettings.Current;
         var flags = ConfigFlags.ResizableWindow;
@@ -108,9 +113,10 @@ internal sealed class WindowRun : IFrameRenderer
             GameConsole.Error(NoDisplayError);
             return Program.ExitFailure;
         }
-        // The world's textures are made on spare cores while the renderer loads and the first scene
-        // is built (started before the window, they slowed its opening more than they gained).
-        Creakwood.Game.Art.TextureSynth.Prebuild();
+        TakePictures(reading.GetAwaiter().GetResult());
+        // The world's textures not read back are made on spare cores while the renderer loads and the
+        // first scene is built (started before the window, they slowed its opening more than they gained).
+        TextureSynth.Prebuild();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
         WindowIcon.Apply();
         _windowRevision = settings.Revision;
@@ -165,6 +171,7 @@ internal sealed class WindowRun : IFrameRenderer
         }
         finally
         {
+            FinishPictureStore();
             _engine.Dispose();
             audio.Dispose();
             _ui.Unload();
@@ -201,9 +208,54 @@ internal sealed class WindowRun : IFrameRenderer
             _captureThisFrame = _cl.Screenshot != null && _runner.FramesLeft == 1;
             _runner.RunFrame(dt);
             stats?.EndFrame();
-            if (_runner.FramesRun == 1) _startup.Mark("first frame");
+            if (_runner.FramesRun == 1)
+            {
+                _startup.Mark("first frame");
+                StartPictureStore();
+            }
             _device?.WatchPace();
         }
+    }
+
+    private string _pictures = "";
+    private bool _picturesToWrite;
+    private Task<string?>? _picturesWriting;
+
+    /// <summary>Hands the pictures read back to the painters' caches, and says why a file there was not used.</summary>
+    private void TakePictures(PictureStore.ReadResult read)
+    {
+        PictureStore.Apply(read);
+        if (read.Line(_pictures) is { } line)
+        {
+            if (read.Outcome == PictureStore.Outcome.Damaged) GameConsole.Warn(line);
+            else GameConsole.Report(line);
+        }
+        _picturesToWrite = read.Outcome != PictureStore.Outcome.Loaded && !DataDirectory.ReadOnly;
+    }
+
+    /// <summary>Once the first frame is up, a start that painted its pictures keeps them for the next one, on another thread.</summary>
+    private void StartPictureStore()
+    {
+        if (!_picturesToWrite) return;
+        _picturesToWrite = false;
+        string path = _pictures;
+        _picturesWriting = Task.Run(() =>
+        {
+            var (textures, sprites) = PictureStore.Collect();
+            return PictureStore.Write(path, PictureStore.BuildKey, textures, sprites);
+        });
+    }
+
+    /// <summary>Waits for the store's writing at the end of the run, so no half-written temporary is left, and says if it failed.</summary>
+    private void FinishPictureStore()
+    {
+        if (_picturesWriting == null) return;
+        string? why;
+        try { why = _picturesWriting.GetAwaiter().GetResult(); }
+        catch (Exception e) { why = e.Message; }
+        _picturesWriting = null;
+        if (why != null) GameConsole.Warn($"cannot keep the pictures in {_pictures}: {why}");
+        else GameConsole.Log($"pictures: kept in {_pictures}");
     }
 
     // Live input only (a replay brings its own): the frame's controls, and for the settings the window's focus and a key's name.

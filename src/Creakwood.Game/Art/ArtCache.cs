@@ -40,6 +40,15 @@ internal sealed class ArtCache<T> where T : class
                 }
     }
 
+    /// <summary>
+    /// Takes art made elsewhere (read back from the picture store) as that name's, unless the name
+    /// is made already; false then.
+    /// </summary>
+    public bool Seed(string name, T art)
+    {
+        lock (_gate) return _made.TryAdd(name, art);
+    }
+
     public T Get(string? name)
     {
         string key = name ?? "";
@@ -47,13 +56,15 @@ internal sealed class ArtCache<T> where T : class
         lock (_gate)
         {
             if (_made.TryGetValue(key, out var made)) return made;
-            _building.Remove(key, out pending);
+            // Left in place until it is made, so a second ask meanwhile waits for the same work.
+            _building.TryGetValue(key, out pending);
         }
         // Waited for outside the lock, so other names can be asked for meanwhile.
         T? ahead = pending?.GetAwaiter().GetResult();
         lock (_gate)
         {
             if (_made.TryGetValue(key, out var made)) return made;
+            _building.Remove(key);
             var built = ahead ?? _build(key);
             if (built is null)
             {

@@ -29,6 +29,12 @@ public static class SpriteSynth
     /// <summary>The sprite of that name, made once and shared; an unknown name gives the "missing" checker.</summary>
     public static ImageData Get(string name) => cache.Get(name);
 
+    /// <summary>Starts drawing every sprite not made yet on the thread pool.</summary>
+    public static void Prebuild() => cache.Prebuild(names);
+
+    /// <summary>The made sprites, for the picture store to fill and read.</summary>
+    internal static ArtCache<ImageData> Cache => cache;
+
     /// <summary>A freshly drawn sprite (not cached), or null for an unknown name.</summary>
     public static ImageData? Build(string name) => name?.ToLowerInvariant() switch
     {

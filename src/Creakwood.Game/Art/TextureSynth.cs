@@ -26,6 +26,9 @@ public static class TextureSynth
     /// <summary>Starts making every texture on spare cores (a quarter of a second's work one after another).</summary>
     public static void Prebuild() => cache.Prebuild(names);
 
+    /// <summary>The made textures, for the picture store to fill and read.</summary>
+    internal static ArtCache<ImageData> Cache => cache;
+
     /// <summary>A freshly made texture (not cached), or null for an unknown name.</summary>
     public static ImageData? Build(string name) => name?.ToLowerInvariant() switch
     {

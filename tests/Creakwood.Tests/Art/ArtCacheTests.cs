@@ -25,6 +25,21 @@ public class ArtCacheTests
         // Asked for without a prebuild, a name is made on the spot as before.
         Assert.Equal("made:d", cache.Get("d"));
         Assert.Equal(4, builds);
+
+        // Asked for from two threads while it is being made ahead, a name is still made once.
+        cache.Prebuild(["e"]);
+        var got = new string[2];
+        var askers = new[] { new Thread(() => got[0] = cache.Get("e")), new Thread(() => got[1] = cache.Get("e")) };
+        foreach (var t in askers) t.Start();
+        foreach (var t in askers) t.Join();
+        Assert.Same(got[0], got[1]);
+        Assert.Equal(5, builds);
+
+        // Art read back from elsewhere is handed out as made; a name made already keeps what it has.
+        Assert.True(cache.Seed("f", "kept:f"));
+        Assert.False(cache.Seed("a", "kept:a"));
+        Assert.Equal(["kept:f", "made:a"], new[] { cache.Get("f"), cache.Get("a") });
+        Assert.Equal(5, builds);
     }
 
     [Fact]

@@ -137,4 +137,45 @@ public class WindowTests : IDisposable
         Assert.True(line.TrimEnd().Length > $"error: cannot save screenshot '{shot}': ".Length, "the line gives the reason");
         Assert.Contains(line, r.Stderr);
     }
+    [Fact]
+    public void Pictures_painted_by_one_start_are_read_back_by_the_next_and_a_damaged_store_is_painted_afresh_and_mended()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string data = _dir; // it has the opening seen: every run starts in the night
+        string store = Creakwood.Game.Art.PictureStore.PathIn(data);
+        string Shot(string name, out GameProcess.Result r)
+        {
+            string shot = Path.Combine(_dir, "shots", name + ".png");
+            r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--fixed-step", "--seed", "5", "--frames", "12", "--screenshot", shot, "--data-dir", data], home);
+            Assert.True(r.ExitCode == 0, r.All);
+            Assert.DoesNotContain("error:", r.All);
+            return shot;
+        }
+        bool StoreIsGood() =>
+            Creakwood.Game.Art.PictureStore.Read(store, Creakwood.Game.Art.PictureStore.BuildKey).Outcome == Creakwood.Game.Art.PictureStore.Outcome.Loaded;
+
+        // The first start paints its pictures and keeps them; the next reads them and says nothing.
+        string painted = Shot("painted", out var first);
+        Assert.True(StoreIsGood(), first.All);
+        var written = File.GetLastWriteTimeUtc(store);
+        string stored = Shot("stored", out var second);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(store)); // taken as it was, not painted and written again
+        Assert.DoesNotContain("picture", second.All.Replace("screenshot:", ""), StringComparison.OrdinalIgnoreCase);
+        Assert.True(File.ReadAllBytes(painted).AsSpan().SequenceEqual(File.ReadAllBytes(stored)), "the pictures read back draw the same frame");
+
+        // A damaged store: one warning, the pictures painted afresh, the same frame, and a good store again.
+        var bytes = File.ReadAllBytes(store);
+        bytes[bytes.Length / 2] ^= 0x40;
+        File.WriteAllBytes(store, bytes);
+        string mended = Shot("mended", out var third);
+        var warning = Assert.Single(third.All.Split('\n'), l => l.Contains("picture"));
+        Assert.StartsWith($"warning: the picture store {store} is damaged", warning);
+        Assert.True(File.ReadAllBytes(painted).AsSpan().SequenceEqual(File.ReadAllBytes(mended)), "a repainted frame is the same frame");
+        Assert.True(StoreIsGood());
+    }
 }
