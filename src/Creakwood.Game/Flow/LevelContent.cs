@@ -143,6 +143,8 @@ internal static class LevelContent
         /// wardrobe is nailed shut, the bed has crates under it, and neither offers the hide button.
         /// </summary>
         public List<string>? closedHidingSpots { get; set; }
+        /// <summary>Wall switches (by name, e.g. "Hallway.Switch") whose room lamps are out when this night starts; the switch puts them on.</summary>
+        public List<string>? lightsOut { get; set; }
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }

@@ -10,8 +10,8 @@ namespace Creakwood.Game.Flow;
 
 /// <summary>
 /// What a level file puts into the house for the player to act on: doors shut for the night, key
-/// doors and their keys, secrets, the skeleton, the puppet, the question-mark card and the hiding places
-/// closed for the night. A name the
+/// doors and their keys, secrets, the skeleton, the puppet, the question-mark card, the hiding places
+/// closed for the night and the lamps put out. A name the
 /// house does not have is reported in one line naming the file and the level, and skipped.
 /// </summary>
 internal static class LevelWorldObjects
@@ -28,6 +28,9 @@ internal static class LevelWorldObjects
 
         if (e.closedHidingSpots != null)
             for (int i = 0; i < e.closedHidingSpots.Count; i++) World.Hiding.ClosedHidingSpot.Close(e.closedHidingSpots[i], where);
+
+        if (e.lightsOut != null)
+            for (int i = 0; i < e.lightsOut.Count; i++) PutOut(e.lightsOut[i], where);
 
         if (e.keyDoors != null)
             for (int i = 0; i < e.keyDoors.Count; i++) KeyDoor(level, objects, e.keyDoors[i], i, where);
@@ -60,6 +63,18 @@ internal static class LevelWorldObjects
             var card = PickupRig.QuestionCard(objects, Spot(level, e.questionCard), e.questionCard.yaw);
             if (detection != null) detection.questionMarkCard = card;
         }
+    }
+
+    /// <summary>Puts out the lamps of the wall switch of that name, as a press of it would.</summary>
+    private static void PutOut(string? name, string where)
+    {
+        var sw = string.IsNullOrEmpty(name) ? null : SceneObject.Find(name)?.GetComponent<World.Objects.LightOnOFF>();
+        if (sw == null)
+        {
+            GameConsole.Warn($"{where}: the house has no light switch named '{name}' to put out; skipped");
+            return;
+        }
+        if (sw.isOn) sw.LightOnOff();
     }
 
     // A secret's key lies on top of its crate.

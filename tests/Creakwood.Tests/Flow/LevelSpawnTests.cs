@@ -81,8 +81,9 @@ public class LevelSpawnTests
         using var w = new TestWorld(registerGameScenes: true);
         w.AllowConsole("the scene has no neighbour; the level plays without one");
         w.AllowConsole("the house has no spot named");
-        // No house in this scene: the night's key door has no door to hang on.
+        // No house in this scene: the night's key door has no door to hang on, its switches no lamps.
         w.AllowConsole("the house has no hand-operated door named");
+        w.AllowConsole("the house has no light switch named");
         Constant.CurrEP = 1;
         KeyValueStore.Shared.SetInt("Level1", 3);
         var levels = LevelCatalog.Load(1, new Dictionary<string, System.Numerics.Vector3>());

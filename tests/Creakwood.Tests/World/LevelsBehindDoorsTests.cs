@@ -3,6 +3,8 @@ using Creakwood.Game.Core;
 using Creakwood.Game.Enemy;
 using Creakwood.Game.Hud;
 using Creakwood.Game.World.Collectables;
+using Creakwood.Game.World.Doors;
+using Creakwood.Game.World.Objects;
 using Creakwood.Platform;
 using Creakwood.Tests.Flow;
 using Creakwood.Tests.TestSupport;
@@ -20,7 +22,7 @@ public class LevelsBehindDoorsTests
     public static TheoryData<int, int, string> Levels => new()
     {
         { 1, 4, "the boiler room's key door" },
-        { 1, 5, "in by the shut back door, and out again" },
+        { 1, 5, "the boiler room's key dug out of the garden's grave, in by the shut back door, and out again" },
         { 1, 6, "out by a shut door to the garden" },
         { 1, 8, "out of the shut boiler room and the front door" },
         { 2, 1, "in by the shut front door from the yard" },
@@ -61,6 +63,23 @@ public class LevelsBehindDoorsTests
             var obj = key.SceneObject;
             Assert.True(bot.GoTo(obj.Transform.Position, 0.6f, 120f, () => !obj.ActiveInHierarchy || Won()),
                 $"{why}: never picked up {obj.Name} at {obj.Transform.Position}. {bot.Trace}");
+        }
+
+        // A key door whose key a grave of the house holds: dig the grave (the spade's button), then take the key.
+        var doorKeys = Under<OpenDoorByKey>(root).Select(d => d.KeyID).ToHashSet();
+        var graves = new List<Grave>();
+        SceneObject.FindComponents(graves);
+        foreach (var grave in graves)
+        {
+            if (!doorKeys.Contains(grave.KeyId)) continue;
+            var manager = SceneObject.FindWithTag(Constant.TAG.MANAGER)!.GetComponent<GameManager>()!;
+            var foot = GamePlayProbe.Spawner.levelEp1[0].Places.Markers[grave.SceneObject.Name];
+            Assert.True(bot.GoTo(foot, 0.8f, 120f), $"{why}: never reached the grave. {bot.Trace}");
+            Assert.True(hud.SpadeButton!.ActiveInHierarchy, $"{why}: no spade at the grave");
+            w.Host.Press(Control.Action);
+            bot.Wait(1f);
+            Assert.True(bot.GoTo(grave.Transform.Position + new Vector3(0f, 0f, -0.6f), 0.3f, 30f, () => manager.hasKey(grave.KeyId)),
+                $"{why}: never took the key out of the grave. {bot.Trace}");
         }
 
         var goal = root.Transform.Find("Goals")!.GetChild(0).SceneObject;

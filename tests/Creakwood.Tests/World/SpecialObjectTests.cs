@@ -75,6 +75,34 @@ public class SpecialObjectTests
     }
 
     [Fact]
+    public void A_night_with_the_halls_lamps_out_starts_dark_and_the_switch_puts_them_on()
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        var p = Load(w, Constant.SCENE.GAME_PLAY);
+        var file = Path.Combine(w.DataDir, "episode9.json");
+        File.WriteAllText(file, """
+            { "episode": 9, "levels": [ {
+              "PlayerStartPosition": { "marker": "FrontDoor" },
+              "NeighbourStartPosition": { "marker": "Kitchen" },
+              "goals": [ { "type": "LevelWin", "marker": "Garden" } ],
+              "lightsOut": [ "Hall.Switch", "Attic.Switch" ] } ] }
+            """);
+        w.AllowConsole("to put out; skipped");
+        var level = Creakwood.Game.Flow.LevelCatalog.Load(9, file, Tests.Flow.GamePlayProbe.Spawner.levelEp1[0].Places.Markers, wholeEpisode: false)[0].Instantiate();
+        // Only its objects in the house are wanted: its own fly-through would take the controls back.
+        level.SceneObject.SetActive(false);
+        Assert.Equal(1, w.CountLogged("warning: episode9.json: level 1: the house has no light switch named 'Attic.Switch' to put out; skipped"));
+        var sw = SceneObject.Find("Hall.Switch")!.GetComponent<LightOnOFF>()!;
+        Assert.False(sw.isOn);
+        Assert.False(sw.pointLight!.ActiveInHierarchy, "the hall's lamps are out");
+        Assert.True(p.Walk(new Vector3(1.9f, 0f, 1.2f)));
+        Assert.True(Hud.lightSwitch!.ActiveSelf);
+        w.Host.Press(Control.Action);
+        Assert.True(sw.isOn);
+        Assert.True(sw.pointLight.ActiveInHierarchy, "the switch put them on");
+    }
+
+    [Fact]
     public void A_switch_with_its_own_button_offers_it_at_the_switch_and_works_its_rooms_lamps()
     {
         using var w = new TestWorld(registerGameScenes: true);
