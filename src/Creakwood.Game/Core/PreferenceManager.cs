@@ -20,6 +20,8 @@ public static class PreferenceManager
     public const string StunGun_TUTORIAL = "StunGun_TUTORIAL";
     public const string Cinematic = "Cinematic";
     public const string EPISODE_KEY = "Episode-";
+    /// <summary>"Reached" + episode: the furthest night an episode's wins have opened; the next-night key wraps after night 8, this does not.</summary>
+    public const string REACHED_KEY = "Reached";
 
     /// <summary>Set when the player enters the laboratory trigger in this run; not saved.</summary>
     [ThreadStatic] public static bool labColliderChecked;
@@ -36,6 +38,21 @@ public static class PreferenceManager
         if (currLevel > 8) currLevel = 1;
         Store.SetInt(LEVEL_KEY + Constant.CurrEP, currLevel);
     }
+
+    /// <summary>
+    /// Saves a won night of the current episode. The next night is stored only when the win moves the
+    /// episode on: a replayed earlier night leaves a further save as it is, so earned progress never goes
+    /// down. Winning the night at the front still wraps past the last night, as setCurrentLevel does.
+    /// </summary>
+    public static void saveNightWon(int night)
+    {
+        int reached = Math.Min(night + 1, Flow.LevelCatalog.LevelsPerEpisode);
+        if (reached > Store.GetInt(REACHED_KEY + Constant.CurrEP, 1)) Store.SetInt(REACHED_KEY + Constant.CurrEP, reached);
+        if (night >= getCurrentLevel()) setCurrentLevel(night + 1);
+    }
+
+    /// <summary>The furthest night an episode has opened, by its wins or its saved next night.</summary>
+    public static int getNightReached(int CurrEP) => Math.Max(Store.GetInt(REACHED_KEY + CurrEP, 1), getCurrentLevel(CurrEP));
 
     public static int getLevelLockingIndex() => Store.GetInt(LOCK_LEVEL, 1);
     public static void setLevelLockingIndex(int value) => Store.SetInt(LOCK_LEVEL, value);

@@ -5,7 +5,8 @@ using Creakwood.Platform;
 namespace Creakwood.Game.Flow;
 
 /// <summary>
-/// The lock over an episode button: shown until episode 2's saved level has passed 4, or until a
+/// The lock over an episode button: shown until episode 2 has reached past night 4 (by its saved
+/// level, or by its wins, which stay when the saved level wraps after the last night), or until a
 /// rewarded video has been watched in this run. Sits on a child object of the episode button.
 /// </summary>
 public class EpisodeLock : Behaviour
@@ -20,7 +21,7 @@ public class EpisodeLock : Behaviour
 
     public void CheckEpisodeUnlockStatus()
     {
-        bool unlocked = Constant.is_episode_unlocked || PreferenceManager.getCurrentLevel(2) > 4;
+        bool unlocked = Constant.is_episode_unlocked || PreferenceManager.getNightReached(2) > 4;
         SceneObject.SetActive(!unlocked);
         var button = EpisodeButton;
         if (button != null) button.Enabled = unlocked;

@@ -10,7 +10,7 @@ public class LevelComplete : Behaviour
 
     public override void OnEnable()
     {
-        PreferenceManager.setCurrentLevel(Constant.CurrLevel + 1);
+        PreferenceManager.saveNightWon(Constant.CurrLevel);
         // The menu's night buttons open up to the furthest night won into, in any episode.
         PreferenceManager.raiseLevelLockingIndex(Math.Min(Constant.CurrLevel + 1, LevelCatalog.LevelsPerEpisode));
     }
@@ -24,6 +24,8 @@ public class LevelComplete : Behaviour
     public void OnNextPressed()
     {
         LevelExit.Begin(waitBG);
+        // After a replayed earlier night the save stays further on: the next night is the one after this.
+        if (Constant.CurrLevel >= 1 && Constant.CurrLevel < LevelCatalog.LevelsPerEpisode) Constant.ReplayLevel = Constant.CurrLevel + 1;
         Invoke(nameof(LoadGamePlay), 2f);
     }
 

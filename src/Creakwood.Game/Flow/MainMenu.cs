@@ -182,7 +182,8 @@ public class MainMenu : Behaviour
         if (index < PreferenceManager.getLevelLockingIndex() + 1)
         {
             SceneLoader.LoadScene(Constant.SCENE.GAME_PLAY);
-            PreferenceManager.setCurrentLevel(index);
+            // Handed on as a pending night, as a retry is: the saved next night stays where the player's wins put it.
+            Constant.ReplayLevel = index;
             waitingBG?.SetActive(true);
         }
     }

@@ -88,7 +88,7 @@ public partial class HUD : Behaviour
     public override void Start()
     {
         _started = true;
-        if (levelText != null) levelText.Value = "Night " + PreferenceManager.getCurrentLevel().ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.Value = "Night " + Constant.CurrLevel.ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(LevelNumber), 1f);
         soundMgr = FindObjectOfType<SoundManager>();
         isLevelCompleted = false;

@@ -9,14 +9,14 @@ namespace Creakwood.Tests.Hud;
 public class HudCoreTests
 {
     [Fact]
-    public void The_caption_reads_the_saved_level_fades_in_at_one_second_and_out_at_four()
+    public void The_caption_reads_the_night_in_play_fades_in_at_one_second_and_out_at_four()
     {
         using var w = new TestWorld(registerGameScenes: true);
         Constant.ReplayLevel = 3;
         Load(w, savedLevel: 7);
         var caption = TheHud.levelText!;
-        // The saved level, not the one replayed.
-        Assert.Equal("Night 7", caption.Value);
+        // The night replayed, not the saved one further on.
+        Assert.Equal("Night 3", caption.Value);
         w.Host.RunSeconds(0.95f);
         Assert.False(caption.SceneObject.ActiveSelf);
         w.Host.RunSeconds(0.55f);

@@ -9,7 +9,7 @@ public class EpisodeLockTests
     [Theory]
     [InlineData(4, true)]
     [InlineData(5, false)]
-    [InlineData(1, true)] // after the eighth night the saved level wraps to 1: locked again
+    [InlineData(1, true)] // night 1 and no wins yet
     public void Episode_two_progress_opens_the_third_episode(int savedLevel2, bool locked)
     {
         using var m = new MenuWorld(beforeMenu: () => KeyValueStore.Shared.SetInt("Level2", savedLevel2));

@@ -28,9 +28,9 @@ public class LevelButtonTests
         Assert.Equal("Menu", m.Scene);
         Assert.Equal(5, PreferenceManager.getCurrentLevel(1));
 
-        // Night 1 is reached: it is stored as the episode's level although 5 was saved, and it starts.
+        // Night 1 is reached: it starts, and the 5 saved stays.
         m.Click(m.Find("Night1"));
-        Assert.Equal(1, PreferenceManager.getCurrentLevel(1));
+        Assert.Equal(5, PreferenceManager.getCurrentLevel(1));
         m.Host.RunFrames(2);
         Assert.Equal("GamePlay", m.Scene);
         Assert.Contains("Prog:: Start:Episode1:Mission1", m.W.Lines);

@@ -17,7 +17,7 @@ public class LevelBoundedArea : Behaviour
     public override void Start()
     {
         if (Constant.CurrEP != 1) return;
-        var doors = PreferenceManager.getCurrentLevel() switch
+        var doors = Constant.CurrLevel switch
         {
             1 => doorsObjects,
             2 => doorsObjects2,
