@@ -65,13 +65,26 @@ internal sealed class DesktopInput
         _invertY = s.InvertY;
     }
 
-    /// <summary>The key that went down this frame, by its name, for the key-binding screen.</summary>
+    // The keys that went down since the last frame, from raylib's queue. A tap shorter than a slow frame
+    // (a loaded machine, a stall) goes down and up between two samples, so IsKeyDown never sees it: such a
+    // key still holds its control for the one frame, and its press is not lost.
+    private static readonly KeyboardKey[] Pressed = new KeyboardKey[16];
+    private static int _pressedCount;
+
+    /// <summary>Takes this frame's key presses off raylib's queue; called once a frame, before the names and the sample read them.</summary>
+    public static void TakeKeyPresses()
+    {
+        _pressedCount = 0;
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+            if (_pressedCount < Pressed.Length) Pressed[_pressedCount++] = (KeyboardKey)k;
+    }
+
+    /// <summary>The key that went down this frame, by its name, for the key-binding screen (one a frame is plenty).</summary>
     public static string? PressedKeyName()
     {
-        var key = (KeyboardKey)Raylib.GetKeyPressed();
-        if (key == KeyboardKey.Null) return null;
-        // Drain the rest of this frame's queue: one key a frame is plenty for binding.
-        while (Raylib.GetKeyPressed() != 0) { }
+        if (_pressedCount == 0) return null;
+        var key = Pressed[0];
         if (!Enum.IsDefined(key)) return null;
         // Named once per key: pressing keys in play makes no garbage.
         if (!KeyNameCache.TryGetValue(key, out var name)) KeyNameCache[key] = name = key.ToString();
@@ -79,6 +92,22 @@ internal sealed class DesktopInput
     }
 
     private static readonly Dictionary<KeyboardKey, string> KeyNameCache = new();
+
+    /// <summary>
+    /// Sets the controls of the keys held now, and of the keys pressed since the last frame though up
+    /// again already (<paramref name="pressed"/>), by the key map.
+    /// </summary>
+    public static void SetKeyControls(ref InputFrame f, (KeyboardKey Key, Control Control)[] map, Func<KeyboardKey, bool> isDown,
+        ReadOnlySpan<KeyboardKey> pressed)
+    {
+        for (int i = 0; i < map.Length; i++)
+        {
+            var key = map[i].Key;
+            if (isDown(key) || pressed.IndexOf(key) >= 0) f.Set(map[i].Control, true);
+        }
+    }
+
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = k => Raylib.IsKeyDown(k);
 
     public InputFrame Sample(UiSystem ui, float dt)
     {
@@ -99,8 +128,7 @@ internal sealed class DesktopInput
 
     private InputFrame Finish(ref InputFrame f, UiSystem ui, float dt, bool justCaptured)
     {
-        for (int i = 0; i < KeyMap.Length; i++)
-            if (Raylib.IsKeyDown(KeyMap[i].Key)) f.Set(KeyMap[i].Control, true);
+        SetKeyControls(ref f, KeyMap, IsKeyDown, Pressed.AsSpan(0, _pressedCount));
 
         var move = new Vector2(
             (Down(KeyboardKey.D) || Down(KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A) || Down(KeyboardKey.Left) ? 1f : 0f),

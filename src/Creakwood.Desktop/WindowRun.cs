@@ -262,6 +262,7 @@ internal sealed class WindowRun : IFrameRenderer
     private InputFrame SampleInput(float dt)
     {
         _engine.WindowFocused = Raylib.IsWindowFocused();
+        DesktopInput.TakeKeyPresses();
         _engine.KeyPressedName = DesktopInput.PressedKeyName();
         return _input.Sample(_engine.Ui, dt);
     }
