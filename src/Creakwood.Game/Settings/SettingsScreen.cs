@@ -124,6 +124,26 @@ public sealed class SettingsScreen : Behaviour
         _shown = s.Revision;
         foreach (var (label, show) in Values) label.Value = show(s);
         foreach (var (label, control) in KeyLabels)
+        {
             label.Value = _binding == control ? PressAKey : s.Keys.KeysText(control);
+            FitKeyCaption(label);
+        }
+    }
+
+    /// <summary>The widest a key button's caption may be, inside its rounded ends.</summary>
+    public const float KeyCaptionRoom = 235f - 2f * 16f;
+    public const int KeyCaptionSize = 17;
+    private const int KeyCaptionSmallest = 11;
+
+    /// <summary>
+    /// A control with several keys ("Enter / Keypad Enter / Space") names them all on one button: the
+    /// caption steps down in size until it fits inside the button, so no key name runs over its edge.
+    /// The interface scales as a whole, so what fits at one window size fits at every size.
+    /// </summary>
+    private static void FitKeyCaption(Text label)
+    {
+        int size = KeyCaptionSize;
+        while (size > KeyCaptionSmallest && Text.Measure(label.Value, size, label.Bold) > KeyCaptionRoom) size--;
+        label.FontSize = size;
     }
 }

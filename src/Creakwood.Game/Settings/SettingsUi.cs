@@ -71,7 +71,7 @@ public static class SettingsUi
             var b = TextButton(keys, "Key" + control, "", TopLeft, new Vector2(x + 215f, y), new Vector2(235f, 42f),
                 () => screen.BeginBinding(control), null, null);
             var caption = b.SceneObject.Transform.FindDeep("Caption")!.SceneObject.GetComponent<Text>()!;
-            caption.FontSize = 17;
+            caption.FontSize = SettingsScreen.KeyCaptionSize;
             screen.KeyLabels.Add((caption, control));
         }
         TextButton(keys, "ResetKeys", "Reset keys", BottomLeft, new Vector2(40f, -28f), new Vector2(220f, 50f), screen.ResetKeys, null, null);
