@@ -20,8 +20,11 @@ public static class GameBoot
     }
 
     // Every scene can play effects: the kept sound manager exists before any of its objects start.
+    // The analytics service starts with the run whatever scene comes first (the splash starts it too,
+    // but a run begun in another scene never passes it): events are then never sent to a service not started.
     private static void Register(string name, Action build) => SceneLoader.Register(name, () =>
     {
+        LocalAnalytics.Current.Initialize();
         GameAudioSetup.EnsureSoundManager();
         Settings.SettingsApplier.Ensure();
         build();

@@ -38,6 +38,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
 
     private readonly bool[] _ready = new bool[4];
     private bool _initialised;
+    private bool _toldEarly;
     private bool _configured;
     private Kind? _showing;
     private string _showingTag = "";
@@ -136,7 +137,15 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
     private void Load(Kind kind, string tag)
     {
         if (string.IsNullOrEmpty(tag)) { StartRoutine(RaiseError("a " + NameOf(kind) + " was asked for without a placement tag")); return; }
-        if (!_initialised) GameConsole.Warn($"LocalAdNetwork: {NameOf(kind)} asked for before the service was initialised; it waits for that");
+        if (!_initialised && !_toldEarly)
+        {
+            // A night started directly (no menu before it) makes its own placement handler, and the HUD's
+            // start asks for its rewarded video a step before that handler's start starts the service. The
+            // request is queued like any made before the configuration is in, so nothing is lost: one
+            // plain line says so, not a warning.
+            _toldEarly = true;
+            GameConsole.Log($"LocalAdNetwork: a {NameOf(kind)} was asked for before the service started; it is answered once the service is up");
+        }
         StartRoutine(AnswerLoad(kind, tag));
     }
 

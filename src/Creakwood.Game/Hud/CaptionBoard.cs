@@ -39,27 +39,44 @@ public class CaptionBoard : Behaviour
     /// <summary>How many captions are on screen now.</summary>
     public int Showing { get; private set; }
 
+    /// <summary>Room above a result screen's panel: the lines keep this far from the window's top and from the panel.</summary>
+    public float topMargin = 16f;
+
+    private Vector2[] _homes = Array.Empty<Vector2>();
+    private float _step;
+    // How many of the newest captions may show, and whether they sit above a result panel.
+    private int _room;
+    private bool _lifted;
+
     public override void Awake()
     {
         _shown = new Shown[lines.Length];
         _rects = new UiRect?[panels.Length];
-        for (int i = 0; i < panels.Length; i++) _rects[i] = panels[i].GetComponent<UiRect>();
+        _homes = new Vector2[panels.Length];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            _rects[i] = panels[i].GetComponent<UiRect>();
+            _homes[i] = _rects[i]?.AnchoredPosition ?? Vector2.Zero;
+        }
+        // The lines' spacing as laid out: one line's height and the gap to the next.
+        _step = panels.Length > 1 && _rects[0] != null && _rects[1] != null
+            ? MathF.Abs(_homes[1].Y - _homes[0].Y) : (_rects.Length > 0 && _rects[0] != null ? _rects[0]!.SizeDelta.Y + 6f : 42f);
+        _room = lines.Length;
         for (int i = 0; i < panels.Length; i++) panels[i].SetActive(false);
     }
 
     public override void Update()
     {
-        // Off in the settings, or play frozen under a panel (pause, a lesson, a result screen): nothing shows.
-        // The caught and the won screens leave the clock running under them, so the night's end counts too:
-        // its heartbeat and chase music would otherwise sit over the panel's buttons.
-        _hud ??= FindObjectOfType<HUD>();
-        bool nightOver = _hud != null && (_hud.isLevelFailed || _hud.isLevelWon);
-        if (!GameSettings.Current.Captions || Time.TimeScale <= 0f || nightOver)
+        // Off in the settings, or play frozen under a panel (pause, a lesson): nothing shows. The caught
+        // and the won screens leave the clock running under them: the sounds of the night's end (his
+        // scream as he grabs) are still told, but above the screen's panel, never over its buttons.
+        if (!GameSettings.Current.Captions || Time.TimeScale <= 0f)
         {
             _count = 0;
             Draw();
             return;
         }
+        PlaceForResultScreen();
         var audio = Engine.Current.Audio;
         double now = Time.RealTimeSinceStartup;
         var ears = audio.Listener?.Transform;
@@ -116,16 +133,53 @@ public class CaptionBoard : Behaviour
         _shown[_count++] = new Shown { Entry = e, Way = way, Until = until, Loudest = level, Frame = frame };
     }
 
-    // The lowest lines hold the captions, the newest at the bottom.
+    /// <summary>
+    /// Down at their home low on the screen while the night goes on; while a result screen is up, moved to
+    /// the top, as many lines as fit between the window's top and the screen's panel (none if none fit).
+    /// </summary>
+    private void PlaceForResultScreen()
+    {
+        _hud ??= FindObjectOfType<HUD>();
+        var panel = ResultPanel(_hud?.LevelFailScreen) ?? ResultPanel(_hud?.LevelWinScreen);
+        bool lift = panel != null;
+        _room = lines.Length;
+        if (lift)
+        {
+            float top = Engine.Current.Ui.GetRect(panel!).Y;
+            float lineHeight = _rects.Length > 0 && _rects[0] != null ? _rects[0]!.SizeDelta.Y : 36f;
+            float free = top - 2f * topMargin - lineHeight;
+            _room = free < 0f ? 0 : Math.Min(lines.Length, 1 + (int)(free / _step));
+        }
+        if (lift == _lifted && !lift) return;
+        _lifted = lift;
+        for (int i = 0; i < _rects.Length; i++)
+        {
+            if (_rects[i] is not { } r) continue;
+            var size = r.SizeDelta;
+            // Lifted, the line that shows k-th from the newest sits k steps below the top margin.
+            if (lift) r.Place(HudWidgets.TopCenter, new Vector2(0f, topMargin + _step * (i - (lines.Length - _room))), size);
+            else r.Place(HudWidgets.BottomCenter, _homes[i], size);
+        }
+    }
+
+    private static UiRect? ResultPanel(SceneObject? screen)
+    {
+        if (screen == null || !screen.ActiveInHierarchy) return null;
+        return screen.Transform.Find("Panel")?.SceneObject.GetComponent<UiRect>();
+    }
+
+    // The lowest lines hold the captions, the newest at the bottom; above a result screen only the newest that fit.
     private void Draw()
     {
-        int first = lines.Length - _count;
+        int showing = Math.Min(_count, _room);
+        int first = lines.Length - showing;
+        int skip = _count - showing;
         for (int i = 0; i < lines.Length; i++)
         {
             bool on = i >= first;
             if (on)
             {
-                ref var s = ref _shown[i - first];
+                ref var s = ref _shown[i - first + skip];
                 var text = s.Entry.Shown[(int)s.Way];
                 if (!ReferenceEquals(lines[i].Value, text))
                 {
@@ -136,7 +190,7 @@ public class CaptionBoard : Behaviour
             }
             if (panels[i].ActiveSelf != on) panels[i].SetActive(on);
         }
-        Showing = _count;
+        Showing = showing;
     }
 
     /// <summary>The caption lines on screen, top to bottom (for tests and state reports).</summary>

@@ -109,22 +109,61 @@ public class CaptionTests
         Assert.True(w.Host.RunUntil(() => Shown().Contains("A door creaks open   \u2193 behind"), 60 * 5), string.Join(" | ", Shown()));
     }
 
-    [Fact]
-    public void The_caught_screen_takes_the_captions_off_though_the_night_still_sounds_under_it()
+    /// <summary>The caption panels on screen and every button of the result screen, in interface units.</summary>
+    private static void AssertCaptionsClearOf(TestWorld w, SceneObject screen, string when)
+    {
+        var ui = w.Engine.Ui;
+        var panel = ui.GetRect(screen.Transform.Find("Panel")!.SceneObject.GetComponent<UiRect>()!);
+        var board = SceneObject.FindComponent<CaptionBoard>()!;
+        var buttons = new List<Button>();
+        SceneObject.FindComponents(buttons);
+        foreach (var line in board.panels)
+        {
+            if (!line.ActiveInHierarchy) continue;
+            var r = ui.GetRect(line.GetComponent<UiRect>()!);
+            Assert.True(r.Bottom <= panel.Y && r.Y >= 0f, $"{when}: a caption at {r} is not above the panel at {panel}");
+            foreach (var b in buttons)
+            {
+                if (!b.SceneObject.ActiveInHierarchy) continue;
+                var br = ui.GetRect(b.GetComponent<UiRect>()!);
+                bool overlap = r.X < br.Right && br.X < r.Right && r.Y < br.Bottom && br.Y < r.Bottom;
+                Assert.False(overlap, $"{when}: a caption lies over {b.SceneObject.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Caught_his_scream_is_captioned_and_on_the_caught_screen_the_lines_sit_above_its_panel(int width, int height)
     {
         using var w = new TestWorld(registerGameScenes: true);
+        w.AllowConsole("warning: level ");
+        w.Engine.Ui.SetWindowSize(width, height);
         GameSettings.Current.SetCaptions(true);
-        var (him, _) = StudyWithHimNextDoor(w, 0f);
-        Stroll(w, him, new Vector3(6.5f, 0f, 10.5f), new Vector3(6.7f, 0f, 11.7f), 0.8f);
-        Assert.Contains(Shown(), l => l.StartsWith("Footsteps", StringComparison.Ordinal));
+        // The stun gun's lesson was had: this catch is a real one, the night lost.
+        KeyValueStore.Shared.SetInt(PreferenceManager.StunGun_TUTORIAL, 1);
+        Constant.CurrEP = 1;
+        Constant.ReplayLevel = 2;
+        w.Engine.LoadSceneNow(Constant.SCENE.GAME_PLAY);
+        // The player walks into him, through input frames alone.
+        var bot = new Creakwood.Game.Bot.PlayerBot(new Creakwood.Game.Bot.Walkthrough(1, 2, 180f,
+            [new Creakwood.Game.Bot.Walkthrough.Step { go = "neighbour" }, new Creakwood.Game.Bot.Walkthrough.Step { wait = 60f }]));
+        w.Host.InputSource = _ => bot.Next();
+        var hud = SceneObject.FindComponent<HUD>()!;
+        Assert.True(w.Host.RunUntil(() => hud.isLevelFailed, 60 * 240), "he caught the player");
 
-        // Caught: the fail screen comes up over a clock that keeps running, and the night's telling
-        // sounds (the heartbeat, the danger pulse) go on under it; none of them is written over the panel.
-        SceneObject.FindComponent<HUD>()!.LevelFailed(0f);
-        w.Host.RunSeconds(1f);
-        var board = SceneObject.FindComponent<CaptionBoard>()!;
-        Assert.Contains(w.Engine.Audio.Playing, s => s.IsPlaying && s.Clip != null && board.table.Find(s.Clip, s.SceneObject) != null);
-        Assert.True(Shown().Count == 0, string.Join(" | ", Shown()));
+        // His scream as he grabs, told while it sounds, before and after the caught screen comes up.
+        Assert.True(w.Host.RunUntil(() => Shown().Contains("A scream"), 30), "the scream is captioned: " + string.Join(" | ", Shown()));
+        Assert.True(w.Host.RunUntil(() => hud.LevelFailScreen!.ActiveInHierarchy, 60 * 2), "the caught screen came up");
+        w.Host.RunFrames(2);
+        Assert.Contains("A scream", Shown());
+        // The clock runs on under the screen and the night still sounds; every line stays above the panel, off its buttons.
+        for (int i = 0; i < 8; i++)
+        {
+            AssertCaptionsClearOf(w, hud.LevelFailScreen!, $"{i * 0.5f:0.0} s on the caught screen");
+            w.Host.RunSeconds(0.5f);
+        }
     }
 
     [Fact]
@@ -254,6 +293,32 @@ public class CaptionTests
         Stroll(w, him, new Vector3(6.5f, 0f, 10.5f), new Vector3(7f, 0f, 11.7f));
         Assert.Contains("Footsteps   \u2191 ahead", Shown());
         _ = ui;
+    }
+
+    /// <summary>
+    /// A settings.json written before captions could be chosen held every default, "captions": true among
+    /// them; one written since holds what the player chose. The two cannot be told apart, so the file is
+    /// taken at its word: what it says is what shows, on the page too, and one press by keys changes it for
+    /// good (saved, and read so again at the next start). A file without the key has them off.
+    /// </summary>
+    [Theory]
+    [InlineData("{ \"brightnessCalibrated\": true, \"masterVolume\": 1, \"musicVolume\": 0.8, \"effectsVolume\": 1, \"mouseSensitivity\": 1, " +
+                "\"invertY\": false, \"fieldOfView\": 70, \"brightness\": 1, \"fullscreen\": false, \"vsync\": true, \"captions\": true }", true)]
+    [InlineData("{ \"brightnessCalibrated\": true, \"captions\": false }", false)]
+    [InlineData("{ \"brightnessCalibrated\": true }", false)]
+    public void A_saved_captions_value_is_what_the_player_gets_and_one_press_changes_it_for_good(string file, bool on)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        File.WriteAllText(Path.Combine(w.DataDir, GameSettings.FileName), file);
+        GameSettings.ResetShared();
+        Assert.Equal(on, GameSettings.Current.Captions);
+        StudyWithHimNextDoor(w, 0f);
+        w.Host.Press(Control.Pause);
+        FocusAndPress(w, "SettingsBtn", new Vector2(-1f, 0f));
+        Assert.Equal(on ? "On" : "Off", SceneObject.Find("Toggle3")!.GetComponentInChildren<Text>()!.Value);
+        FocusAndPress(w, "Toggle3", new Vector2(0f, -1f));
+        Assert.Equal(!on, GameSettings.Current.Captions);
+        Assert.Equal(!on, new GameSettings(Path.Combine(w.DataDir, GameSettings.FileName)).Captions);
     }
 
     // The arrow keys walk the focus until it is on the button, and Enter presses it.

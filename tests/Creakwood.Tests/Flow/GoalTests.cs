@@ -153,11 +153,13 @@ public class GoalTests
     [InlineData(1, 4, "D")]
     [InlineData(1, 5, "")]
     [InlineData(2, 2, "")]
-    public void The_bounded_area_locks_the_doors_of_the_saved_level_in_the_first_episode(int episode, int level, string locked)
+    public void The_bounded_area_locks_the_doors_of_the_night_in_play_in_the_first_episode(int episode, int level, string locked)
     {
         using var w = new TestWorld();
         Constant.CurrEP = episode;
-        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + episode, level);
+        // A replayed night: the save is further on, and its night's doors stay as they are.
+        KeyValueStore.Shared.SetInt(PreferenceManager.LEVEL_KEY + episode, 3);
+        Constant.CurrLevel = level;
         Scene(w, () =>
         {
             SceneObject D(string n) { var o = new SceneObject(n); o.AddComponent<FakeDoor>(); return o; }

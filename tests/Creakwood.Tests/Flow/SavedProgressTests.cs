@@ -17,7 +17,6 @@ public class SavedProgressTests
     private static PlayerBot WinByBot(TestWorld w, int episode, int night)
     {
         w.AllowConsole("warning: level ");
-        w.AllowConsole("before the service was initialised");
         var walk = Walkthrough.Load(episode, night, out var error);
         Assert.True(walk != null, error);
         var bot = new PlayerBot(walk!);

@@ -22,6 +22,33 @@ public class SplashTests
         Assert.Equal(60, Time.TargetFrameRate);
     }
 
+    /// <summary>
+    /// A run begun past the splash (--scene, --level) starts the analytics service all the same, and its
+    /// ads' early request is one plain line, not a warning: no warning at all on a direct start.
+    /// </summary>
+    [Theory]
+    [InlineData("Menu", 0)]
+    [InlineData("GamePlay", 0)]
+    [InlineData("CrazyScientistGamePlay", 0)]
+    [InlineData("GamePlay", 3)] // as --level 2-3 starts it
+    public void A_scene_started_directly_starts_the_services_and_warns_of_nothing(string scene, int night)
+    {
+        using var w = new TestWorld(registerGameScenes: true);
+        if (night > 0)
+        {
+            Constant.CurrEP = 2;
+            Constant.ReplayLevel = night;
+        }
+        w.Engine.LoadSceneNow(scene);
+        w.Host.RunSeconds(3f);
+        Assert.Equal(scene, SceneLoader.ActiveSceneName);
+        Assert.DoesNotContain(w.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.True(((LocalAnalytics)LocalAnalytics.Current).IsInitialized);
+        Assert.Contains("initialize", w.AnalyticsLines()[0]);
+        if (scene != "Menu")
+            Assert.Single(w.Lines, l => l.Contains("was asked for before the service started; it is answered once the service is up"));
+    }
+
     [Theory]
     [InlineData(false, 4)]
     [InlineData(true, 1)]

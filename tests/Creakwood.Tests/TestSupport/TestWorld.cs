@@ -20,8 +20,8 @@ public sealed class TestWorld : IDisposable
     public Engine Engine => Host.Engine;
     public string DataDir { get; }
     public List<string> Lines { get; } = new();
-    // A scene started on its own, without the splash and the menu before it, meets the ad and
-    // analytics services before they were started and no placement handler: every such run says so.
+    // A hand-made scene, built without the game's scene registry and its ads set-up, meets the ad and
+    // analytics services before anything started them, and has no placement handler: every such run says so.
     private readonly List<string> _allowed = new()
     {
         "before the service was initialised",
