@@ -17,10 +17,12 @@ public sealed class BotDriver
 {
     private readonly List<Vector3> _corners = new();
     private int _corner;
-    private int _actionCooldown;
+    private float _actionAt = -10f;
     private int _stuckCount;
-    private int _unstick;
-    private int _paused;
+    private float _sidleUntil = -1f;
+    private float _unstickUntil = -1f;
+    private readonly Pulse _panelKey = new();
+    private float _pausedSince = -1f;
     private Vector3 _target;
     private bool _planned;
     private Vector3 _lastPos;
@@ -39,6 +41,22 @@ public sealed class BotDriver
     private static SceneObject? Rig => SceneObject.FindWithTag(Constant.TAG.PLAYER_CAM);
     private static HUD? Hud => SceneObject.FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>();
     private static float Now => Engine.Current.Time.Time;
+    /// <summary>The clock of the hands: it runs on while a panel holds the game's time.</summary>
+    private static float RealNow => Engine.Current.Time.RealTime;
+
+    /// <summary>How fast the bot turns the view, whatever the frame rate: a brisk player's half turn in half a second.</summary>
+    public const float TurnDegreesPerSecond = 360f;
+    /// <summary>The action key is held this long a press, and pressed no oftener than every <see cref="ActionEvery"/>.</summary>
+    private const float ActionHold = 0.12f;
+    private const float ActionEvery = 0.4f;
+
+    /// <summary>The most the view turns this frame: the turn rate over the frame that just went by (a long frame turns further).</summary>
+    public static float TurnThisFrame()
+    {
+        float dt = Engine.Current.Time.UnscaledDeltaTime;
+        if (dt <= 0f) dt = 1f / 60f;
+        return TurnDegreesPerSecond * Math.Clamp(dt, 1f / 240f, 0.1f);
+    }
 
     public static Vector3 PlayerPosition => Body?.Transform.Position ?? Vector3.Zero;
 
@@ -75,7 +93,7 @@ public sealed class BotDriver
         _planned = false;
         _lastPos = PlayerPosition;
         _lastCheck = Now;
-        _unstick = 0;
+        _unstickUntil = _sidleUntil = -1f;
     }
 
     /// <summary>The leg's point has moved (someone walking): plan to it afresh, without forgetting how stuck the player is.</summary>
@@ -91,13 +109,15 @@ public sealed class BotDriver
     /// <summary>True when the game holds play (a lesson panel): the frame answers it as a player would, E then Enter.</summary>
     private bool AnswerHeldPlay(ref InputFrame f)
     {
-        if (Time.TimeScale != 0f) { _paused = 0; return false; }
-        _paused++;
+        if (Time.TimeScale != 0f) { _pausedSince = -1f; return false; }
+        if (_pausedSince < 0f) _pausedSince = RealNow;
         f.Move = Vector2.Zero;
-        // The hide lesson is answered by hiding; any other panel by E, then Enter.
+        f.Set(Control.Action, false);
+        // The hide lesson is answered by hiding; any other panel by E, then Enter, turn about.
+        bool down = _panelKey.Down(RealNow, 0.33f);
         var lesson = Hud?.hideTutorial;
-        if (lesson != null && lesson.ActiveInHierarchy) f.Set(Control.Hide, _paused % 20 < 6);
-        else f.Set(_paused % 40 < 20 ? Control.Action : Control.Confirm, _paused % 20 < 6);
+        if (lesson != null && lesson.ActiveInHierarchy) f.Set(Control.Hide, down);
+        else f.Set((RealNow - _pausedSince) % 0.67f < 0.33f ? Control.Action : Control.Confirm, down);
         return true;
     }
 
@@ -130,7 +150,11 @@ public sealed class BotDriver
                     _corners.Insert(Math.Min(_corner, _corners.Count), beside);
                     Trace += $"round by {Short(beside)}; ";
                 }
-                else _unstick = 20 + 10 * Math.Min(_stuckCount, 6);
+                else
+                {
+                    _sidleUntil = Now + (10f * Math.Min(_stuckCount, 6)) / 60f;
+                    _unstickUntil = _sidleUntil + 0.33f;
+                }
             }
             _lastPos = p;
             _lastCheck = Now;
@@ -178,7 +202,8 @@ public sealed class BotDriver
         var pc = Body!.GetComponent<PlayerController>();
         float perYaw = pc != null && pc.rotationSpeed > 0f ? pc.padUnitsPerSecond / pc.rotationSpeed : 8f;
         float perPitch = pc != null && pc.verticalRotationSpeed > 0f ? pc.padUnitsPerSecond / pc.verticalRotationSpeed : 5f;
-        f.Look = new Vector2(Math.Clamp(dYaw, -6f, 6f) * perYaw, -Math.Clamp(dPitch, -6f, 6f) * perPitch);
+        float most = TurnThisFrame();
+        f.Look = new Vector2(Math.Clamp(dYaw, -most, most) * perYaw, -Math.Clamp(dPitch, -most, most) * perPitch);
         f.LookHeld = true;
         onIt = MathF.Abs(dYaw) < 2f && MathF.Abs(dPitch) < 2f;
         if (onIt) f.Look = Vector2.Zero;
@@ -194,7 +219,7 @@ public sealed class BotDriver
     private InputFrame Hands()
     {
         var f = new InputFrame();
-        if (_actionCooldown > 17) f.Set(Control.Action, true);
+        if (RealNow - _actionAt < ActionHold) f.Set(Control.Action, true);
         return f;
     }
 
@@ -263,15 +288,15 @@ public sealed class BotDriver
         float desired = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         float yaw = Rig!.Transform.EulerAngles.Y;
         float d = MathUtil.DeltaAngle(yaw, desired);
-        float turn = Math.Clamp(d, -6f, 6f);
+        float most = TurnThisFrame();
+        float turn = Math.Clamp(d, -most, most);
         var pc = Body!.GetComponent<PlayerController>();
         float perDegree = pc != null && pc.rotationSpeed > 0f ? pc.padUnitsPerSecond / pc.rotationSpeed : 8f;
-        if (_unstick > 0)
+        if (Now < _unstickUntil)
         {
             // Sidle one way or the other round whatever stands in the way, then back off a step.
-            _unstick--;
             float side = _stuckCount % 2 == 0 ? 1f : -1f;
-            f.Move = _unstick > 20 ? new Vector2(side, 0.3f) : new Vector2(0f, -1f);
+            f.Move = Now < _sidleUntil ? new Vector2(side, 0.3f) : new Vector2(0f, -1f);
             return;
         }
         // Look travel that turns the view by `turn` degrees this frame.
@@ -364,16 +389,19 @@ public sealed class BotDriver
 
     private void Act(ref InputFrame f)
     {
-        if (_actionCooldown > 0)
+        float since = RealNow - _actionAt;
+        if (since < ActionEvery)
         {
-            _actionCooldown--;
-            if (_actionCooldown > 17) f.Set(Control.Action, true);
+            // Held for a moment, then let go for at least a frame before the next press.
+            if (since < ActionHold && _frame.IsHeld(Control.Action)) f.Set(Control.Action, true);
+            else f.Set(Control.Action, false);
             return;
         }
         if (!PressOffered || !Offered() || OnlyADoorOffTheWay()) return;
+        if (_frame.IsHeld(Control.Action)) return; // still down from the last frame: let go first
         f.Set(Control.Action, true);
         ActionPresses++;
-        _actionCooldown = 24;
+        _actionAt = RealNow;
     }
 
     public void Note(string s) => Trace += s;
@@ -405,4 +433,24 @@ public sealed class BotDriver
         float t = len > 1e-6f ? Math.Clamp(Vector2.Dot(ap, ab) / len, 0f, 1f) : 0f;
         return (ap - ab * t).Length();
     }
+}
+
+/// <summary>
+/// A key pressed now and then, by the clock: down for a frame at least, up for a frame at least,
+/// and pressed again once <c>every</c> seconds have gone by since the last press.
+/// </summary>
+public sealed class Pulse
+{
+    private float _pressedAt = float.MinValue;
+    private bool _down;
+
+    public bool Down(float now, float every, float hold = 0.1f)
+    {
+        if (_down) _down = now - _pressedAt < hold && now > _pressedAt;
+        else if (now - _pressedAt >= every) { _down = true; _pressedAt = now; }
+        return _down;
+    }
+
+    /// <summary>Up now, and the next press not before <c>every</c> seconds from now.</summary>
+    public void Wait(float now) { _pressedAt = now; _down = false; }
 }

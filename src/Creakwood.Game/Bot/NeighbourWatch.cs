@@ -105,6 +105,9 @@ public sealed class NeighbourWatch
         return MathF.Abs(Position.Y - point.Y) < 2.5f && Flat(Position - point) < 7f + margin && Clear(Position, point + Vector3.UnitY);
     }
 
+    /// <summary>Where his walk, as last seen, has taken him by now: no further than <paramref name="most"/> seconds of it (he turns corners).</summary>
+    public Vector3 Reckoned(float most) => Position + Velocity * MathF.Min(SeenAgo, most);
+
     /// <summary>He walks towards the point (or stands on it).</summary>
     public bool Nearing(Vector3 point)
     {

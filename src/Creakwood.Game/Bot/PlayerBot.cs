@@ -27,6 +27,8 @@ public sealed class PlayerBot
     private sealed record HideLeg(Func<Vector3?> Where, string What, float Seconds, float Clear) : Leg;
     /// <summary>Stand until he is at least <c>Clear</c> metres from the point (the player, when null) and not walking to it.</summary>
     private sealed record WaitClearLeg(Func<Vector3?>? Of, string What, float Clear, float Seconds) : Leg;
+    /// <summary>Stand until he is seen (in view or on the radar) within <c>Near</c> metres of the point: he has got there on his round.</summary>
+    private sealed record WaitForLeg(Func<Vector3?> At, string What, float Near, float Seconds) : Leg;
 
     private readonly Walkthrough _walk;
     private readonly BotDriver _driver = new();
@@ -47,6 +49,10 @@ public sealed class PlayerBot
     /// <summary>Asks the engine to quit a moment after the night has ended, so a headless run stops there.</summary>
     public bool QuitAtEnd { get; set; }
     public BotDriver Driver => _driver;
+    /// <summary>What the bot knows of him now.</summary>
+    public NeighbourWatch Watch => _watch;
+    /// <summary>The walkthrough step under way (counted from 1).</summary>
+    public int Step => _step;
 
     public PlayerBot(Walkthrough walk) => _walk = walk;
 
@@ -121,7 +127,7 @@ public sealed class PlayerBot
                 }
                 if (w.What != "the neighbour" && Guard(w) is { } away) return away;
                 // A moving target (the neighbour) is aimed at afresh now and then.
-                if (w.What == "the neighbour" && _legFrames % 30 == 0) _driver.Follow(at.Value);
+                if (w.What == "the neighbour" && Now - _aimedAt >= 0.5f) { _aimedAt = Now; _driver.Follow(at.Value); }
                 _driver.Sprinting = w.Sprint;
                 return _driver.Walk();
             }
@@ -140,15 +146,26 @@ public sealed class PlayerBot
                 // Aimed: tap, then give the pick-up a moment before aiming again.
                 var look = _driver.LookAt(point, out bool onIt);
                 if (!onIt) return look;
-                return _legFrames % 40 < 2 ? _driver.Tap(Control.Tap) : _driver.Stand();
+                return _tapKey.Down(Now, 0.67f, hold: 0f) ? _driver.Tap(Control.Tap) : _driver.Stand();
             }
             case HideLeg h:
                 return Hide(h);
             case WaitClearLeg c:
             {
                 var of = c.Of?.Invoke() ?? BotDriver.PlayerPosition;
-                if (Now - _legStart >= c.Seconds || (Now - _legStart > 0.5f && IsClear(of, c.Clear))) return NextLeg(_driver.Stand());
+                if (Now - _legStart >= c.Seconds || (Now - _legStart > 0.5f && IsClear(of, c.Clear, reckon: true))) return NextLeg(_driver.Stand());
                 if (_watch.Chasing) { _front.Push(c); return NextLeg(Flee()); }
+                return _driver.Stand();
+            }
+            case WaitForLeg f:
+            {
+                if (f.At() is not { } at || SeenAt(at, f.Near)) return NextLeg(_driver.Stand());
+                if (Now - _legStart >= f.Seconds)
+                {
+                    _driver.Note($"never saw him at {f.What}; ");
+                    return NextLeg(_driver.Stand());
+                }
+                if (_watch.Chasing) { _front.Push(f); return NextLeg(Flee()); }
                 return _driver.Stand();
             }
         }
@@ -184,15 +201,23 @@ public sealed class PlayerBot
 
     /// <summary>
     /// He is away from the point: seen (or on the radar) at least <paramref name="clear"/> metres from
-    /// it and not walking to it, or out of view for a while after last being seen that far.
+    /// it and not walking to it, or out of view for a while after last being seen that far. With
+    /// <paramref name="reckon"/>, out of view "that far" is where his last seen walk has taken him
+    /// by now, as a player reckons it, when he was walking away from the point.
     /// </summary>
-    private bool IsClear(Vector3 of, float clear)
+    private bool IsClear(Vector3 of, float clear, bool reckon = false)
     {
         if (_watch.SeenAgo > 1e3f) return true; // never seen: nothing tells the player to wait
         float d = NeighbourWatch.Flat(_watch.Position - of);
         if (_watch.Known) return d >= clear && !_watch.Nearing(of);
-        return d >= clear && _watch.SeenAgo > 1.5f;
+        if (_watch.SeenAgo <= 1.5f) return false;
+        if (d >= clear) return true;
+        return reckon && !_watch.Nearing(of) && NeighbourWatch.Flat(_watch.Reckoned(4f) - of) >= clear;
     }
+
+    /// <summary>He is in view (or on the radar) this frame, within that many metres of the point, on its floor.</summary>
+    private bool SeenAt(Vector3 at, float near) =>
+        _watch.Known && NeighbourWatch.Flat(_watch.Position - at) <= near && MathF.Abs(_watch.Position.Y - at.Y) < 2f;
 
     private static bool HideOffered()
     {
@@ -399,9 +424,10 @@ public sealed class PlayerBot
     private InputFrame Flee()
     {
         var p = BotDriver.PlayerPosition;
-        if (_legFrames % 20 == 0 || !_fleePicked)
+        if (Now - _fleePickedAt >= 0.33f || !_fleePicked)
         {
             _fleePicked = true;
+            _fleePickedAt = Now;
             var him = _watch.Position;
             var away = p - him;
             away.Y = 0f;
@@ -428,6 +454,10 @@ public sealed class PlayerBot
     }
 
     private bool _fleePicked;
+    private float _fleePickedAt;
+    private float _aimedAt = -10f;
+    private readonly Pulse _tapKey = new();
+    private readonly Pulse _skipKey = new();
 
     /// <summary>The hiding spot (its trigger) nearest the point, within the reach, on the player's floor.</summary>
     private static SceneObject? NearestHidingSpot(Vector3 p, float reach)
@@ -479,7 +509,11 @@ public sealed class PlayerBot
         _openingFrames++;
         var assistant = SceneObject.FindComponent<Assistant>();
         bool skipOnShow = assistant?.skipBtn != null && assistant.skipBtn.ActiveInHierarchy;
-        if (skipOnShow || _openingFrames % 60 == 0) return _openingFrames % 2 == 0 ? _driver.Tap(Control.Skip) : _driver.Idle();
+        // The skip button on show: press, let go, press... Else a press a second, for any text that waits on one.
+        if (skipOnShow) return _openingFrames % 2 == 0 ? _driver.Tap(Control.Skip) : _driver.Idle();
+        float real = Engine.Current.Time.RealTime;
+        if (_openingFrames == 1) _skipKey.Wait(real);
+        if (_skipKey.Down(real, 1f, hold: 0f)) return _driver.Tap(Control.Skip);
         return _driver.Stand();
     }
 
@@ -554,6 +588,12 @@ public sealed class PlayerBot
                 of = () => spot ?? thing?.Transform.Position;
             }
             _legs.Enqueue(new WaitClearLeg(of, s.waitClear, s.clear ?? 9f, s.seconds ?? 60f));
+        }
+        else if (s.waitFor != null)
+        {
+            var spot = Spot(s.waitFor);
+            var thing = spot == null ? SceneObject.Find(s.waitFor) : null;
+            _legs.Enqueue(new WaitForLeg(() => spot ?? thing?.Transform.Position, s.waitFor, s.near ?? 2f, s.seconds ?? 90f));
         }
         else if (s.wait != null) _legs.Enqueue(new StandLeg(s.wait.Value));
         if (s.tap != null && Enum.TryParse<Control>(s.tap, ignoreCase: true, out var c)) _legs.Enqueue(new TapLeg(c));

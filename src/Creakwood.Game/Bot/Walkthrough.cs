@@ -37,11 +37,20 @@ public sealed class Walkthrough
         /// most (60 unless given). How to time a crossing behind his back.
         /// </summary>
         public string? waitClear { get; set; }
+        /// <summary>
+        /// Stand where the player is until he is seen (in plain view or on the radar) within
+        /// <see cref="near"/> metres (2 unless given) of the named spot or thing: he has got there on
+        /// his round, and the way the round goes on is known. <see cref="seconds"/> at most (90 unless
+        /// given). How to start a crossing by where he is, not by the clock.
+        /// </summary>
+        public string? waitFor { get; set; }
+        /// <summary>With <see cref="waitFor"/>: how near the spot he must be seen.</summary>
+        public float? near { get; set; }
         /// <summary>Metres he must be away before <see cref="hideAt"/> or <see cref="waitClear"/> moves on.</summary>
         public float? clear { get; set; }
         /// <summary>Stand for this many seconds.</summary>
         public float? wait { get; set; }
-        /// <summary>With <see cref="hideAt"/>: the least time hidden; with <see cref="waitClear"/>: the most time waited.</summary>
+        /// <summary>With <see cref="hideAt"/>: the least time hidden; with <see cref="waitClear"/> or <see cref="waitFor"/>: the most time waited.</summary>
         public float? seconds { get; set; }
         /// <summary>With <see cref="go"/>, <see cref="open"/> or <see cref="unlock"/>: run (the sprint key) where the way runs straight, as far as the stamina lasts.</summary>
         public bool? sprint { get; set; }
@@ -123,7 +132,7 @@ public sealed class Walkthrough
                 return null;
             }
             if (s.go == null && s.open == null && s.unlock == null && s.pickUp == null && s.secrets == null && s.cards == null &&
-                s.hideAt == null && s.waitClear == null && s.wait == null && s.tap == null && s.tapAt == null)
+                s.hideAt == null && s.waitClear == null && s.waitFor == null && s.wait == null && s.tap == null && s.tapAt == null)
             {
                 error = $"walkthrough {name}, night {night}: a step that does nothing";
                 return null;
