@@ -49,11 +49,10 @@ internal sealed class TextureCache
 
     private static Texture2D Upload(ImageData image, Use use)
     {
-        var tex = ImageUpload.Load(image, use == Use.World ? "texture" : "interface picture");
+        var tex = use == Use.World ? ImageUpload.LoadWithMipmaps(image, "texture") : ImageUpload.Load(image, "interface picture");
         if (tex.Id == 0) return tex;
         if (use == Use.World)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             // Floors and panelling seen at a slant would otherwise blur or shimmer.
             Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
