@@ -97,17 +97,7 @@ internal sealed class StaticBatches
         Parallel.For(0, order.Count, i =>
         {
             var (mat, parts) = groups[order[i]];
-            var v = new VertexLists();
-            foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v);
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            var light = new Vector4[v.P.Count];
-            for (int k = 0; k < v.P.Count; k++)
-            {
-                min = Vector3.Min(min, v.P[k]);
-                max = Vector3.Max(max, v.P[k]);
-                light[k] = new Vector4(LampLight(v.P[k], v.N[k], lamps), 0f);
-            }
-            made[i] = new Made(mat, v, light, min, max);
+            made[i] = Make(mat, parts, shapes, lamps);
         });
         foreach (var m in made)
         {
@@ -118,6 +108,24 @@ internal sealed class StaticBatches
         }
         _signature = Signature(statics);
         _built = true;
+    }
+
+    // The first start runs this once, over a few hundred thousand vertices: compiled optimised from its
+    // first call, where the runtime would first run it unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Made Make(Platform.Material mat, List<Placed> parts, PrimitiveGeometry[] shapes, List<BakedLamp> lamps)
+    {
+        var v = new VertexLists();
+        foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var light = new Vector4[v.P.Count];
+        for (int k = 0; k < v.P.Count; k++)
+        {
+            min = Vector3.Min(min, v.P[k]);
+            max = Vector3.Max(max, v.P[k]);
+            light[k] = new Vector4(LampLight(v.P[k], v.N[k], lamps), 0f);
+        }
+        return new Made(mat, v, light, min, max);
     }
 
     private readonly record struct Made(Platform.Material Material, VertexLists Vertices, Vector4[] Light, Vector3 Min, Vector3 Max);
@@ -144,6 +152,7 @@ internal sealed class StaticBatches
     }
 
     /// <summary>The baked lamps' light at a point of a surface; the same falloff and facing as the world shader.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Vector3 LampLight(Vector3 p, Vector3 n, List<BakedLamp> lamps)
     {
         Vector3 sum = Vector3.Zero;
@@ -163,6 +172,7 @@ internal sealed class StaticBatches
     /// Writes one renderer's shape in world space; tiled textures are laid out in world units so
     /// neighbouring walls line up. Quads are cut into a grid as fine as the nearest lamp asks for.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Append(in Placed r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into)
     {
         Matrix4x4 m = r.LocalToWorld;
@@ -199,6 +209,7 @@ internal sealed class StaticBatches
     }
 
     /// <summary>A quad a-b-c-d (given as a-b-c, a-c-d) cut into a grid of cells no larger than the nearest lamp allows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Grid(Span<Vector3> p, Span<Vector3> n, Span<Vector2> uv, bool planarUv, float tiles, List<BakedLamp> lamps, VertexLists into)
     {
         Vector3 a = p[0], b = p[1], c = p[2], d = p[5];
@@ -232,6 +243,7 @@ internal sealed class StaticBatches
     /// The coarsest grid whose vertex light, spread across each triangle as the rasteriser does,
     /// stays within tolerance of the true light: dim, even faces stay whole, faces by a lamp are cut fine.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int, int) Cuts(Span<Vector3> p, Span<Vector3> n, float lu, float lv, List<BakedLamp> lamps)
     {
         Vector3 a = p[0], b = p[1], c = p[2], d = p[5];
@@ -253,6 +265,7 @@ internal sealed class StaticBatches
         return (Math.Max(1, (int)MathF.Ceiling(lu / MinStep)), Math.Max(1, (int)MathF.Ceiling(lv / MinStep)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool GridFits(Span<Vector3> p, Span<Vector3> n, int nu, int nv, List<BakedLamp> lamps)
     {
         for (int j = 0; j < nv; j++)
@@ -279,6 +292,7 @@ internal sealed class StaticBatches
         return err <= Tolerance + RelativeTolerance * MathF.Max(truth.X, MathF.Max(truth.Y, truth.Z));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 LightAt(Span<Vector3> p, Span<Vector3> n, float u, float v, List<BakedLamp> lamps)
     {
         Vector3 pos = Vector3.Lerp(Vector3.Lerp(p[0], p[1], u), Vector3.Lerp(p[5], p[2], u), v);
@@ -286,6 +300,7 @@ internal sealed class StaticBatches
         return LampLight(pos, nrm, lamps);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Corner(Span<Vector3> p, Span<Vector3> n, Span<Vector2> uv, bool planarUv, float tiles, float u, float v, VertexLists into)
     {
         // Corners a, b, c, d sit at p[0], p[1], p[2], p[5].
