@@ -96,7 +96,8 @@ internal sealed class WindowRun : IFrameRenderer
             return Program.ExitFailure;
         }
 
-        // The pictures an earlier start painted are read back while the window opens.
+        // The fonts' glyphs are drawn, and the pictures an earlier start painted read back, while the window opens.
+        var fonts = UiRenderer.PrepareFonts();
         _pictures = PictureStore.PathIn(DataDirectory.Resolve());
         var reading = Task.Run(() => PictureStore.Read(_pictures, PictureStore.BuildKey));
 
@@ -134,7 +135,7 @@ internal sealed class WindowRun : IFrameRenderer
         _world = new WorldRenderer(_textures);
         _world.Load();
         _startup.Mark("world renderer");
-        _ui.Load(_textures); // before the first scene: its texts are measured with the real fonts
+        _ui.Load(_textures, fonts.GetAwaiter().GetResult()); // before the first scene: its texts are measured with the real fonts
         _startup.Mark("fonts");
 
         var device = _device = opening.GetAwaiter().GetResult();

@@ -25,7 +25,7 @@ internal static class ImageUpload
             if (tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
             return tex;
         }
-        var chain = MipChain(image.Rgba, image.Width, image.Height, out int levels);
+        var chain = MipChain(image.Rgba, image.Width, image.Height, 4, out int levels);
         return Upload(image, chain, levels, what);
     }
 
@@ -49,37 +49,38 @@ internal static class ImageUpload
     }
 
     /// <summary>
-    /// The picture followed by each level down to 1x1, level after level as GL takes them. Each texel
+    /// The picture (of <paramref name="channels"/> bytes a texel) followed by each level down to 1x1,
+    /// level after level as GL takes them. Each texel
     /// of a level is its four parents blended as the software renderer's own mipmap pass blends them
     /// (its bilinear lookup halfway between texels): each row's pair averaged and rounded, then the
     /// two rows' results, so the levels and every frame drawn with them come out the same.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static byte[] MipChain(byte[] rgba, int width, int height, out int levels)
+    internal static byte[] MipChain(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
     {
         levels = 1;
-        int total = width * height * 4;
+        int total = width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            total += w * h * 4;
+            total += w * h * channels;
         }
         var all = new byte[total];
-        rgba.CopyTo(all, 0);
-        int src = 0, dst = width * height * 4, sw = width, sh = height;
+        pixels.CopyTo(all);
+        int src = 0, dst = width * height * channels, sw = width, sh = height;
         for (int level = 1; level < levels; level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             // A side already 1 texel long is not halved: its "pair" is the texel itself.
-            int dx = sw > 1 ? 4 : 0, dy = sh > 1 ? sw * 4 : 0;
+            int dx = sw > 1 ? channels : 0, dy = sh > 1 ? sw * channels : 0;
             for (int y = 0; y < dh; y++)
             {
-                int row = src + (sh > 1 ? 2 * y : y) * sw * 4, to = dst + y * dw * 4;
+                int row = src + (sh > 1 ? 2 * y : y) * sw * channels, to = dst + y * dw * channels;
                 for (int x = 0; x < dw; x++)
                 {
-                    int at = row + (sw > 1 ? 2 * x : x) * 4;
-                    for (int c = 0; c < 4; c++, at++)
+                    int at = row + (sw > 1 ? 2 * x : x) * channels;
+                    for (int c = 0; c < channels; c++, at++)
                     {
                         int top = (all[at] + all[at + dx] + 1) >> 1;
                         int bottom = (all[at + dy] + all[at + dy + dx] + 1) >> 1;
@@ -88,7 +89,7 @@ internal static class ImageUpload
                 }
             }
             src = dst;
-            dst += dw * dh * 4;
+            dst += dw * dh * channels;
             sw = dw;
             sh = dh;
         }

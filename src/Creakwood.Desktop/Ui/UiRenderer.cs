@@ -48,38 +48,44 @@ public sealed unsafe class UiRenderer
         Immediate = new ImmediateGui(this);
     }
 
+    private static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", file);
+
     /// <summary>
-    /// Loads the fonts (needs an open window), gives <see cref="Text.Measure"/> their real metrics, and
-    /// takes the window's texture cache, which the world draws from too.
+    /// Starts drawing the two fonts' glyphs on the thread pool; it needs no window, so it runs while
+    /// the window opens. <see cref="Load"/> takes what it made.
     /// </summary>
-    internal void Load(TextureCache textures)
+    internal static Task<FontAtlas[]> PrepareFonts()
+    {
+        int[] glyphs = Glyphs();
+        var regular = Task.Run(() => FontAtlas.Make(FontPath("DejaVuSans.ttf"), AtlasSize, glyphs));
+        var bold = Task.Run(() => FontAtlas.Make(FontPath("DejaVuSans-Bold.ttf"), AtlasSize, glyphs));
+        return Task.WhenAll(regular, bold);
+    }
+
+    /// <summary>
+    /// Makes the fonts from their prepared atlases (needs an open window), gives <see cref="Text.Measure"/>
+    /// their real metrics, and takes the window's texture cache, which the world draws from too.
+    /// </summary>
+    internal void Load(TextureCache textures, FontAtlas[] fonts)
     {
         if (_loaded) return;
         _textures = textures;
-        string dir = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
-        _regular = LoadFont(Path.Combine(dir, "DejaVuSans.ttf"), out _ownRegular);
-        _bold = LoadFont(Path.Combine(dir, "DejaVuSans-Bold.ttf"), out _ownBold);
+        _regular = LoadFont(fonts[0], out _ownRegular);
+        _bold = LoadFont(fonts[1], out _ownBold);
         _loaded = true;
         Text.Measure = _measure;
     }
 
-    private static Font LoadFont(string path, out bool own)
+    private static Font LoadFont(FontAtlas atlas, out bool own)
     {
         own = false;
-        if (!File.Exists(path))
+        if (atlas.Upload() is not { } f)
         {
-            GameConsole.Warn($"font {path} is missing; using raylib's built-in font");
+            GameConsole.Warn(atlas.Problem == "is missing"
+                ? $"font {atlas.Path} is missing; using raylib's built-in font"
+                : $"font {atlas.Path} could not be loaded; using raylib's built-in font");
             return Raylib.GetFontDefault();
         }
-        int[] glyphs = Glyphs();
-        Font f = Raylib.LoadFontEx(path, AtlasSize, glyphs, glyphs.Length);
-        if (f.Texture.Id == 0 || f.GlyphCount == 0)
-        {
-            GameConsole.Warn($"font {path} could not be loaded; using raylib's built-in font");
-            return Raylib.GetFontDefault();
-        }
-        // Mipmaps keep small captions smooth when the big atlas is drawn shrunk.
-        Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         own = true;
         return f;

@@ -31,7 +31,7 @@ public class MipChainTests
             px[8 + c] = bl;
             px[12 + c] = br;
         }
-        var chain = ImageUpload.MipChain(px, 2, 2, out int levels);
+        var chain = ImageUpload.MipChain(px, 2, 2, 4, out int levels);
         Assert.Equal(2, levels);
         Assert.Equal(new[] { expected, expected, expected, expected }, chain[16..20]);
     }
@@ -46,7 +46,7 @@ public class MipChainTests
     {
         var px = new byte[width * height * 4];
         for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 37 + i / 7);
-        var chain = ImageUpload.MipChain(px, width, height, out int levels);
+        var chain = ImageUpload.MipChain(px, width, height, 4, out int levels);
         Assert.Equal(expectedLevels, levels);
         Assert.Equal(px, chain[..px.Length]);
 
