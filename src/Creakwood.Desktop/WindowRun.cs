@@ -36,7 +36,31 @@ internal sealed class WindowRun : IFrameRenderer
 
     private WindowRun(CommandLine cl) => _cl = cl;
 
-    public static int Run(CommandLine cl) => new WindowRun(cl).Execute();
+    public static int Run(CommandLine cl)
+    {
+        StartJitProfile();
+        return new WindowRun(cl).Execute();
+    }
+
+    /// <summary>
+    /// The runtime notes which methods a start compiles and, on the next start, compiles them ahead
+    /// on another core while this thread is still opening the window. The list lives in the data
+    /// directory's cache; a list from another build is ignored by the runtime, module by module.
+    /// </summary>
+    private static void StartJitProfile()
+    {
+        if (DataDirectory.ReadOnly || DataDirectory.TryEnsure() is not { } data) return;
+        try
+        {
+            string dir = Path.Combine(data, "cache");
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile("window.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     /// <summary>
     /// Whether a window can be opened at all. raylib's GLFW is built for X11 only and segfaults inside

@@ -162,6 +162,8 @@ public class WindowTests : IDisposable
         // The first start paints its pictures and keeps them; the next reads them and says nothing.
         string painted = Shot("painted", out var first);
         Assert.True(StoreIsGood(), first.All);
+        // Beside it, the runtime's list of the methods the start compiled, to compile them ahead next time.
+        Assert.True(new FileInfo(Path.Combine(Path.GetDirectoryName(store)!, "window.jitprofile")).Length > 0, "no compile list was kept");
         var written = File.GetLastWriteTimeUtc(store);
         string stored = Shot("stored", out var second);
         Assert.Equal(written, File.GetLastWriteTimeUtc(store)); // taken as it was, not painted and written again
