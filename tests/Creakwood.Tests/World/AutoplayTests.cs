@@ -67,13 +67,10 @@ public class AutoplayTests
         return all;
     }
 
-    /// <summary>
-    /// The won nights but the ghost nights, whose roaming ghost is another matter than a crossing of
-    /// his round, and 1-8, whose way up the hallway behind him is still caught at 20 fps.
-    /// </summary>
+    /// <summary>The won nights but the ghost nights, whose roaming ghost is another matter than a crossing of his round.</summary>
     private static readonly (int, int)[] TimingNights =
     [
-        (1, 1), (1, 2), (1, 3), (1, 5), (1, 6), (2, 1), (2, 2), (2, 3), (2, 4), (2, 5), (2, 8),
+        (1, 1), (1, 2), (1, 3), (1, 5), (1, 6), (1, 8), (2, 1), (2, 2), (2, 3), (2, 4), (2, 5), (2, 8),
         (3, 1), (3, 2), (3, 4), (3, 5), (3, 6), (3, 7), (3, 8),
     ];
 
