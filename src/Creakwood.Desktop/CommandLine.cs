@@ -24,6 +24,8 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>With --bench: every measured frame, split into its steps, written to this file at exit.</summary>
+    public string? FrameLog { get; private set; }
     /// <summary>The window steps the game by 1/60 s a frame whatever the frame took, so --frames N is the same moment on any machine.</summary>
     public bool FixedStep { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
@@ -54,6 +56,7 @@ public sealed class CommandLine
         "  --record FILE       record every frame's input and step to FILE\n" +
         "  --replay FILE       play a recording back (its seed and scene are used)\n" +
         "  --bench             uncapped frame rate; print frame timing and allocation at exit\n" +
+        "  --frame-log FILE    with --bench: write each frame's time and bytes, step by step, and the slow frames to FILE\n" +
         "  --fixed-step        in the window too, step the game 1/60 s a frame (screenshots of a moment)\n" +
         "  --size WxH          window size (default 1280x720)\n" +
         "  --ads fill|none|P   how often the local ad stand-in has an ad: always, never, P percent\n" +
@@ -141,6 +144,10 @@ public sealed class CommandLine
                     if (!TakeValue(args, ref i, a, out var rep, ref error)) return false;
                     c.Replay = rep;
                     break;
+                case "--frame-log":
+                    if (!TakeValue(args, ref i, a, out var log, ref error)) return false;
+                    c.FrameLog = log;
+                    break;
                 case "--ads":
                     if (!TakeValue(args, ref i, a, out var ads, ref error)) return false;
                     if (!Creakwood.Game.Ads.AdNetworkSettings.TryParse(ads, out int fill))
@@ -176,6 +183,7 @@ public sealed class CommandLine
         if (c.Scene != null && c.Level != null) { error = "--level starts the night's own scene; leave out --scene"; return false; }
         if (c.Autoplay && c.Level == null) { error = "--autoplay needs --level E-N to know which night to play"; return false; }
         if (c.Autoplay && c.Replay != null) { error = "--replay plays the recorded input; leave out --autoplay"; return false; }
+        if (c.FrameLog != null && !c.Bench) { error = "--frame-log is written by a --bench run; add --bench"; return false; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; leave out --headless"; return false; }
         return true;
     }

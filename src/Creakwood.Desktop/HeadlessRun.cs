@@ -19,17 +19,19 @@ internal static class HeadlessRun
         runner.Replay = replay;
         runner.Recording = cl.Record != null ? new InputRecording(seed, scene, cl.Frames ?? 4096) : null;
         runner.FrameLimit = cl.Frames;
-        var stats = cl.Bench ? FrameStats.ForRun(cl.Frames ?? replay?.Count) : null;
+        var stats = cl.Bench ? FrameStats.ForRun(cl.Frames ?? replay?.Count, cl.FrameLog != null) : null;
 
         while (!runner.Finished)
         {
             stats?.BeginFrame();
             host.RunFrame();
+            stats?.Mark(FrameStats.Step.Logic);
             stats?.EndFrame();
         }
 
         if (stats != null) GameConsole.Report(stats.Report());
-        if (!RunSetup.WriteOutputs(cl, runner.Recording)) return Program.ExitFailure;
+        bool logged = stats == null || cl.FrameLog == null || stats.WriteLog(cl.FrameLog);
+        if (!RunSetup.WriteOutputs(cl, runner.Recording) || !logged) return Program.ExitFailure;
         return bot != null ? RunSetup.BotExit(bot, level, runner.FramesRun) : Program.ExitOk;
     }
 }

@@ -30,6 +30,7 @@ internal sealed class WindowRun : IFrameRenderer
     private RaylibAudioBackend? _device;
     private readonly StartupClock _startup = new();
     private int _width, _height;
+    private FrameStats? _stats;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
@@ -184,13 +185,15 @@ internal sealed class WindowRun : IFrameRenderer
             _runner.Replay = replay;
             _runner.Recording = _cl.Record != null ? new InputRecording(seed, scene, _cl.Frames ?? 4096) : null;
             _runner.FrameLimit = _cl.Frames;
-            var stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count) : null;
+            var stats = _stats = _cl.Bench ? FrameStats.ForRun(_cl.Frames ?? replay?.Count, _cl.FrameLog != null) : null;
+            _world.Stats = stats;
             Loop(stats);
             if (stats != null) GameConsole.Report(stats.Report());
             if (stats != null) GameConsole.Report(_startup.Report());
+            bool logged = stats == null || _cl.FrameLog == null || stats.WriteLog(_cl.FrameLog);
             if (_cl.Screenshot != null && !_screenshotTaken && !_screenshotFailed)
                 GameConsole.Error($"no screenshot was taken: the window closed before the run ended");
-            if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
+            if (!RunSetup.WriteOutputs(_cl, _runner.Recording) || !logged || _screenshotFailed || (_cl.Screenshot != null && !_screenshotTaken))
                 exit = Program.ExitFailure;
             else if (bot != null) exit = RunSetup.BotExit(bot, level, _runner.FramesRun);
         }
@@ -319,12 +322,14 @@ internal sealed class WindowRun : IFrameRenderer
     /// <summary>The render step, before the immediate-mode pass: the world, then the interface.</summary>
     public void Draw(Engine engine)
     {
+        _stats?.Mark(FrameStats.Step.Logic);
         var clear = engine.RenderSettings.ClearColor;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
         _world.Draw(engine, _width, _height);
         // The canvas is widened to the window's shape, so it starts at the window's corner.
         _ui.Draw(engine.Ui, engine.Ui.Scale, Vector2.Zero);
+        _stats?.Mark(FrameStats.Step.Interface);
     }
 
     /// <summary>After the immediate-mode pass: the cross-hair, the screenshot if this is its frame, the swap.</summary>
@@ -332,6 +337,7 @@ internal sealed class WindowRun : IFrameRenderer
     {
         if (_input.CursorCaptured) DrawCrosshair();
         if (_captureThisFrame || (_cl.Screenshot != null && engine.QuitRequested)) TakeScreenshot(_cl.Screenshot!);
+        _stats?.Mark(FrameStats.Step.Overlay);
         Raylib.EndDrawing();
     }
 

@@ -30,6 +30,9 @@ internal sealed class WorldRenderer(TextureCache textures)
     private Vector3 _camPos;
     private float _pixelsPerUnit;
 
+    /// <summary>A --bench run's frame log: the billboards are timed apart from the rest of the world.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Draw calls of the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
 
@@ -94,8 +97,10 @@ internal sealed class WorldRenderer(TextureCache textures)
         // the depth test skip most hidden pixels; the pre-pass measured slower than it saved.
         DrawOpaque();
         if (_list.Transparent.Count > 0) DrawTransparent(camPos);
+        Stats?.Mark(FrameStats.Step.World);
         int billboards = _list.Billboards.Count > 0 ? BillboardPass.Draw(_list.Billboards, camPos, camRot, cam.FieldOfView, textures) : 0;
         DrawCalls = _shader.DrawCalls + billboards;
+        Stats?.Mark(FrameStats.Step.Billboards);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -34,6 +34,7 @@ public class CommandLineTests
         [new[] { "--ads", "fill" }, (Action<CommandLine>)(c => Assert.Equal(100, c.AdsFill))],
         [new[] { "--level", "2-8" }, (Action<CommandLine>)(c => { Assert.Equal((2, 8), c.Level); Assert.False(c.Autoplay); })],
         [new[] { "--level", "1-4", "--autoplay", "--record", "a.rec" }, (Action<CommandLine>)(c => { Assert.Equal((1, 4), c.Level); Assert.True(c.Autoplay); })],
+        [new[] { "--bench", "--frame-log", "frames.txt" }, (Action<CommandLine>)(c => { Assert.True(c.Bench); Assert.Equal("frames.txt", c.FrameLog); })],
         [new[] { "--check-image", "shot.png" }, (Action<CommandLine>)(c => Assert.Equal("shot.png", c.CheckImage))],
     ];
 
@@ -72,6 +73,8 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "1-2", "--scene", "Menu" }, "leave out --scene")]
     [InlineData(new[] { "--replay", "a.rec", "--level", "1-2" }, "takes its level from the recording")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs --level")]
+    [InlineData(new[] { "--frame-log", "frames.txt" }, "add --bench")]
+    [InlineData(new[] { "--bench", "--frame-log" }, "--frame-log needs a value")]
     [InlineData(new[] { "--replay", "a.rec", "--autoplay" }, "--autoplay needs --level")]
     public void Bad_arguments_give_one_clear_reason(string[] args, string expected)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Creakwood.Desktop;
@@ -290,12 +291,22 @@ public class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_bench_prints_one_summary_line()
+    public void A_headless_bench_prints_one_summary_line_and_logs_every_measured_frame()
     {
-        var r = GameProcess.Run(["--headless", "--bench", "--frames", "200", "--data-dir", P("data")]);
+        var r = GameProcess.Run(["--headless", "--bench", "--frames", "200", "--data-dir", P("data"), "--frame-log", P("frames.txt")]);
         Assert.True(r.ExitCode == 0, r.All);
         var lines = r.Stdout.Split('\n').Where(l => l.StartsWith("bench:", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Matches(new Regex(@"^bench: fps=\d+(\.\d+)? p50=\d+\.\d+ms p99=\d+\.\d+ms alloc=\d+B/frame$"), lines[0].TrimEnd('\r'));
+
+        // 200 frames less the 60 of the warm-up, numbered on from it; each: frame, ms, bytes, collections, six steps' ms and bytes.
+        var log = File.ReadAllLines(P("frames.txt"));
+        var frames = log.Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')).ToList();
+        Assert.Equal(Enumerable.Range(60, 140).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
+        Assert.All(frames, f => Assert.Equal(16, f.Length));
+        // The steps' times add up to the frame's.
+        Assert.All(frames, f => Assert.Equal(double.Parse(f[1], CultureInfo.InvariantCulture),
+            f.Skip(4).Take(6).Sum(x => double.Parse(x, CultureInfo.InvariantCulture)), 1));
+        Assert.Contains(log, l => l.StartsWith("# p50 ", StringComparison.Ordinal));
     }
 }
