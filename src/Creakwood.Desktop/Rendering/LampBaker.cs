@@ -38,6 +38,24 @@ internal sealed class LampBaker
         public int Rebakes;
 
         public bool LooksBaked => Baked && Position == As.Position && Range == As.Range && Color == As.Color;
+
+        /// <summary>
+        /// Baked, in its place and reach, only brighter or dimmer: a flame's waver, which the pixels
+        /// add near the camera. A flame held still (time stopped under a pause or the caught screen)
+        /// is not worth merging every static mesh again, and that re-bake counted towards lighting
+        /// every flame per pixel for the rest of the night.
+        /// </summary>
+        public bool OnlyWavers
+        {
+            get
+            {
+                if (!Baked || Mobile || Position != As.Position || Range != As.Range) return false;
+                float along = Vector3.Dot(Color, As.Color), baked = As.Color.LengthSquared();
+                if (baked <= 0f || along <= 0f) return false;
+                Vector3 off = Color - As.Color * (along / baked);
+                return off.LengthSquared() <= 1e-6f * Color.LengthSquared();
+            }
+        }
     }
 
     private readonly Dictionary<Light, LampState> _lamps = new(64, ReferenceEqualityComparer.Instance);
@@ -61,10 +79,16 @@ internal sealed class LampBaker
     /// </summary>
     public void Update(List<Light> lights, Vector3 camPos, StaticBatches batches, List<MeshRenderer> statics, PrimitiveGeometry[] shapes)
     {
+        if (Note(lights, camPos) || batches.Stale(statics)) batches.Rebuild(statics, shapes, ChooseBaked());
+        Collect(camPos);
+    }
+
+    /// <summary>Notes this frame's lights; true when the static meshes should be merged again with other lamps baked in.</summary>
+    internal bool Note(List<Light> lights, Vector3 camPos)
+    {
         _frame++;
         Track(lights, camPos);
-        if (_rebake || batches.Stale(statics)) Bake(batches, statics, shapes);
-        Collect(camPos);
+        return _rebake;
     }
 
     private void Track(List<Light> lights, Vector3 camPos)
@@ -101,7 +125,7 @@ internal sealed class LampBaker
             st.Color = color;
             st.SeenFrame = _frame;
             _seen.Add(st);
-            if (st.Baked ? st.Mobile || (!st.LooksBaked && st.Stable >= SettleFrames && st.Rebakes < MaxRebakes)
+            if (st.Baked ? st.Mobile || (!st.LooksBaked && !st.OnlyWavers && st.Stable >= SettleFrames && st.Rebakes < MaxRebakes)
                          : !st.Mobile && st.Stable >= SettleFrames)
                 _rebake = true;
         }
@@ -123,13 +147,20 @@ internal sealed class LampBaker
         return false;
     }
 
-    private void Bake(StaticBatches batches, List<MeshRenderer> statics, PrimitiveGeometry[] shapes)
+    /// <summary>The lamps to bake now, those that stand still and are seen; the rest are lit per pixel.</summary>
+    internal List<BakedLamp> ChooseBaked()
     {
         _rebake = false;
         _baked.Clear();
         foreach (var st in _lamps.Values)
         {
             bool seen = st.SeenFrame == _frame;
+            // A flame keeps the light it was baked with; its waver is not a change of state.
+            if (seen && st.OnlyWavers)
+            {
+                _baked.Add(st.As);
+                continue;
+            }
             if (st.Baked && (!seen || !st.LooksBaked) && ++st.Rebakes >= MaxRebakes) st.Mobile = true;
             st.Baked = seen && !st.Mobile;
             if (st.Baked)
@@ -141,7 +172,7 @@ internal sealed class LampBaker
         }
         foreach (var l in _gone) _lamps.Remove(l);
         _gone.Clear();
-        batches.Rebuild(statics, shapes, _baked);
+        return _baked;
     }
 
     /// <summary>
