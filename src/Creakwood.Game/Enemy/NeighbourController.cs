@@ -56,6 +56,8 @@ public class NeighbourController : Behaviour
         NavAgent = SceneObject.GetComponent<NavAgent>();
         soundMgr = FindObjectOfType<SoundManager>();
         AnimationController ??= SceneObject.GetComponent<EnemyAnimationController>();
+        // The chase is made ready now: the moment he spots the player costs no garbage.
+        if (_chases.Ended() == null) _chases.Prepare(this, new ChaseRoutine(this));
         playerCam = FindWithTag(Constant.TAG.PLAYER_CAM);
     }
 

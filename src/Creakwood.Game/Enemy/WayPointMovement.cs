@@ -40,9 +40,14 @@ public class WayPointMovement : Behaviour
     // The wake-up time is taken when a routine yields, so one instance serves every pending move.
     private readonly WaitForSeconds _moveWait = new(0f);
 
+    /// <summary>Waits made ready before play: stops close together leave several waiting at once.</summary>
+    private const int ReadyMoves = 4;
+
     public override void Awake()
     {
         NavAgent = SceneObject.GetComponent<NavAgent>();
+        for (int i = 0; i < ReadyMoves; i++) _moves.Prepare(this, new MoveRoutine(this));
+        _roams.Prepare(this, new RoamRoutine(this));
     }
 
     public override void Start()

@@ -14,15 +14,22 @@ internal sealed class DelayedCallScheduler
         public bool Cancelled;
     }
 
-    private readonly List<Call> _calls = new();
-    private readonly List<Call> _due = new();
+    /// <summary>Calls made ready before play: the ones an event schedules (his chase music, the caught screen) cost no garbage either.</summary>
+    private const int ReadyCalls = 32;
+
+    private readonly List<Call> _calls = new(ReadyCalls);
+    private readonly List<Call> _due = new(ReadyCalls);
     // Calls that have run or were cancelled, kept for the next schedule: a delayed call made every few
     // seconds for the whole night would otherwise be a steady trickle of garbage.
-    private readonly Stack<Call> _free = new();
+    private readonly Stack<Call> _free = new(ReadyCalls);
     private readonly Engine _engine;
     private long _seq;
 
-    public DelayedCallScheduler(Engine engine) => _engine = engine;
+    public DelayedCallScheduler(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < ReadyCalls; i++) _free.Push(new Call());
+    }
 
     public int Count => _calls.Count;
 

@@ -12,6 +12,16 @@ public sealed class ReusableRoutines<T> where T : class, IEnumerator
     private readonly List<T> _bodies = new(2);
     private readonly List<TimedRoutine> _runs = new(2);
 
+    /// <summary>
+    /// Makes a body ready before play, as if its routine had run and ended: the first runs in play
+    /// then restart one instead of making one (a walker whose stops come close together has several waiting).
+    /// </summary>
+    public void Prepare(Behaviour owner, T body)
+    {
+        _bodies.Add(body);
+        _runs.Add(new TimedRoutine(owner, body, null) { IsDone = true });
+    }
+
     /// <summary>A body whose routine has ended, to set up and hand to <see cref="Run"/>; null while every one still runs.</summary>
     public T? Ended()
     {

@@ -18,13 +18,20 @@ internal sealed class TweenRunner
         public bool Done;
     }
 
-    private readonly List<Active> _active = new();
-    private readonly List<Active> _finished = new();
+    /// <summary>Tweens made ready before play: door leaves, his turns and the camera's, at once, cost no garbage the first time either.</summary>
+    private const int ReadyTweens = 32;
+
+    private readonly List<Active> _active = new(ReadyTweens);
+    private readonly List<Active> _finished = new(ReadyTweens);
     // Doors swing many times a level: finished tweens are kept for reuse so a swing costs no garbage.
-    private readonly Stack<Active> _pool = new();
+    private readonly Stack<Active> _pool = new(ReadyTweens);
     private readonly Engine _engine;
 
-    public TweenRunner(Engine engine) => _engine = engine;
+    public TweenRunner(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < ReadyTweens; i++) _pool.Push(new Active());
+    }
 
     public int Count => _active.Count;
 

@@ -11,7 +11,8 @@ public sealed class NavAgent : Component
 {
     private bool _enabled = true;
     private bool _registered;
-    private readonly List<Vector3> _corners = new();
+    // Room for a path across the whole house, so a longer path than any before grows no list in play.
+    private readonly List<Vector3> _corners = new(64);
     private int _next;               // index of the corner being walked to
     private bool _pathKnown;
     private Vector3 _destination;

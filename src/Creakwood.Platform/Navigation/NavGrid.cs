@@ -26,7 +26,8 @@ internal sealed class NavGrid
     public static readonly int[] DirZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     private NavSearch _search = new(0, 0);
-    private readonly List<int> _nodePath = new();
+    // The cells of a path, end to end: room for one across the house.
+    private readonly List<int> _nodePath = new(2048);
 
     /// <summary>The coarse graph of areas and portals over these cells; null until built.</summary>
     public NavPortalGraph? Portals;

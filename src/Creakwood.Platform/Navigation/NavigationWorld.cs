@@ -13,7 +13,7 @@ public sealed class NavigationWorld
     private readonly Engine _engine;
     private NavGrid _grid = new();
     private readonly List<NavAgent> _agents = new();
-    private readonly List<Vector3> _scratchCorners = new();
+    private readonly List<Vector3> _scratchCorners = new(64);
 
     /// <summary>Grid cell edge in metres.</summary>
     public float CellSize { get; set; } = 0.25f;

@@ -19,6 +19,12 @@ internal sealed class BroadPhase
     // Lists of cells that emptied, for the next cell a mover reaches: a mover walking about would
     // otherwise make a list for every cell it enters for the first time.
     private readonly Stack<List<Collider>> _spare = new();
+    /// <summary>Spare lists kept ready once a scene is built, for cells movers reach for the first time.</summary>
+    private const int SpareLists = 32;
+    /// <summary>Cells more than the scene fills that the table holds without growing: those movers stand in alone.</summary>
+    private const int SpareCells = 128;
+    // Colliders not yet filed (switched off, or on objects not yet shown) counted per cell while sizing ahead.
+    private readonly Dictionary<long, int> _waiting = new();
     private int _stamp;
     private bool _hasExtent;
     private int _minX, _minY, _minZ, _maxX, _maxY, _maxZ;
@@ -57,8 +63,53 @@ internal sealed class BroadPhase
                     long k = Key(x, y, z);
                     if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4 * MoverRoom);
                     list.Add(c);
-                    if (!moved && list.Capacity < list.Count + MoverRoom) list.Capacity = Math.Max(list.Count + MoverRoom, list.Capacity * 2);
+                    if (!moved && !c.CellsSized && list.Capacity < list.Count + MoverRoom) list.Capacity = Math.Max(list.Count + MoverRoom, list.Capacity * 2);
                 }
+        // Filed again later (a door leaf shut, a volume switched back on), it takes the room made now, as a mover does.
+        if (!moved) c.CellsSized = true;
+    }
+
+    /// <summary>
+    /// Counts a collider that is not filed yet towards the cells it would take, so that
+    /// <see cref="ApplySizing"/> can make room for it: switched on in play, it then grows no list.
+    /// </summary>
+    public void SizeFor(Collider c)
+    {
+        var b = c.Shape.Bounds;
+        int x0 = CellOf(b.Min.X), y0 = CellOf(b.Min.Y), z0 = CellOf(b.Min.Z);
+        int x1 = CellOf(b.Max.X), y1 = CellOf(b.Max.Y), z1 = CellOf(b.Max.Z);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        c.CellsSized = true;
+        if (count > MaxCellsPerCollider || count <= 0)
+        {
+            _oversize.Capacity = Math.Max(_oversize.Capacity, _oversize.Count + 1);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = Key(x, y, z);
+                    _waiting[k] = _waiting.GetValueOrDefault(k) + 1;
+                }
+    }
+
+    /// <summary>
+    /// After a scene is built: every cell counted by <see cref="SizeFor"/> gets its list, with room
+    /// for those colliders and for movers; spare lists and table room are laid by for the cells movers
+    /// reach alone. Play then files and re-files without allocating.
+    /// </summary>
+    public void ApplySizing()
+    {
+        foreach (var kv in _waiting)
+        {
+            if (!_cells.TryGetValue(kv.Key, out var list)) _cells[kv.Key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4 * MoverRoom);
+            int want = list.Count + kv.Value + MoverRoom;
+            if (list.Capacity < want) list.Capacity = want;
+        }
+        _waiting.Clear();
+        _cells.EnsureCapacity(_cells.Count + SpareCells);
+        while (_spare.Count < SpareLists) _spare.Push(new List<Collider>(4 * MoverRoom));
     }
 
     public void Remove(Collider c)

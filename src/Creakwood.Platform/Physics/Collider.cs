@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal int QueryStamp;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InBroadPhase, Oversize;
+    internal bool CellsSized;        // its cells were given room for it and for movers (once, when first filed or sized ahead)
     internal SceneObject? Body;      // the moving body (controller or rigidbody) this collider belongs to
 
     public bool IsTrigger

@@ -137,8 +137,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Before the first step of a scene (its start steps have run): the broad phase makes room for
+    /// the colliders that are not filed yet (door leaves standing open, volumes switched on later,
+    /// objects not yet shown), and the collider lists for them all, so switching them on in play
+    /// allocates nothing.
+    /// </summary>
+    private void SizeAhead()
+    {
+        _sizeAhead = false;
+        int waiting = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var objects = pass == 0 ? _engine.Scenes.Active.Objects : _engine.KeptObjects;
+            for (int o = 0; o < objects.Count; o++)
+            {
+                var comps = objects[o].Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is not Collider c || c.Registered || c.IsDestroyed || c.CellsSized) continue;
+                    c.ShapeDirty = true;
+                    c.RefreshShape();
+                    _broad.SizeFor(c);
+                    waiting++;
+                }
+            }
+        }
+        _broad.ApplySizing();
+        _all.EnsureCapacity(_all.Count + waiting);
+        _dynamic.EnsureCapacity(_all.Count + waiting);
+    }
+
+    private bool _sizeAhead = true;
+
     internal void OnSceneUnloaded()
     {
+        _sizeAhead = true;
         // Destroyed objects have already left; keep whatever survived (objects kept across loads).
         _broad.Clear();
         for (int i = _all.Count - 1; i >= 0; i--)
@@ -168,6 +202,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         _ = dt;
+        if (_sizeAhead) SizeAhead();
         SyncMovedColliders();
         if (_staticPairsDirty) RebuildStaticPairs();
 

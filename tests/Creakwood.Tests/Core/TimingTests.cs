@@ -96,6 +96,18 @@ public class TimingTests
         obj.SetActive(true);
         w.Host.RunSeconds(0.6f);
         Assert.Equal(logged, b.Log.Count);
+
+        // A body made ready before play is handed out first and runs as a fresh one would, from its top.
+        var ready = new ReusableRoutines<Rewindable>();
+        var early = new Rewindable(b, "early");
+        ready.Prepare(b, early);
+        Assert.Same(early, ready.Ended());
+        b.Log.Clear();
+        ready.Run(b, early);
+        Assert.Null(ready.Ended());
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(["early:begin", "early:end@"], b.Log.Select(l => l.Split('@')[0] + (l.Contains('@') ? "@" : "")));
+        Assert.Same(early, ready.Ended());
     }
 
     [Fact]

@@ -208,4 +208,54 @@ public class RaycastTests
                 Assert.Equal(["Wall"], found.Select(c => c.Name));
             }
     }
+
+    [Fact]
+    public void Colliders_switched_on_after_the_cells_were_sized_ahead_are_found_and_leave_no_trace_when_switched_off()
+    {
+        using var w = new TestWorld();
+        // A crowded cell: eight crates in one 2 m cell, a door leaf standing open (off) among them,
+        // and a tall volume on an object not yet shown, reaching over the crates' cell and the next.
+        for (int i = 0; i < 8; i++) Box("Crate" + i, new Vector3(0.2f * i + 0.1f, 0.3f, 0.5f), new Vector3(0.15f, 0.5f, 0.15f));
+        var leaf = Box("Leaf", new Vector3(1f, 1f, 1.5f), new Vector3(1.6f, 2f, 0.05f));
+        leaf.Enabled = false;
+        var holder = new SceneObject("VolumeHolder");
+        holder.SetActive(false);
+        var volume = new SceneObject("Volume", holder).AddComponent<BoxCollider>();
+        volume.Size = new Vector3(1f, 3f, 3f);
+        volume.IsTrigger = true;
+        volume.Transform.Position = new Vector3(1f, 1.5f, 1.5f);
+        var mover = new SceneObject("Mover");
+        mover.AddComponent<SphereCollider>().Radius = 0.2f;
+        mover.Transform.Position = new Vector3(5f, 1f, 5f);
+        w.Host.RunFrames(2); // the first physics step sizes the cells
+
+        var found = new List<Collider>();
+        List<string> At(Vector3 p, float r = 0.25f)
+        {
+            found.Clear();
+            w.Engine.Physics.OverlapSphere(p, r, found, hitTriggers: true);
+            return found.Select(c => c.Name).Order().ToList();
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            leaf.Enabled = true;
+            holder.SetActive(true);
+            Assert.Equal(["Leaf", "Volume"], At(new Vector3(1f, 1.5f, 1.5f)));
+            Assert.Equal(["Volume"], At(new Vector3(1f, 2.5f, 2.8f), 0.1f));
+            // The mover walks through the crowded cell while they are there, and out again.
+            for (float x = 3f; x >= -1f; x -= 0.5f)
+            {
+                mover.Transform.Position = new Vector3(x, 1.2f, 0.9f);
+                w.Engine.Physics.SyncMovedColliders();
+                Assert.Contains("Mover", At(mover.Transform.Position, 0.05f));
+            }
+            mover.Transform.Position = new Vector3(5f, 1f, 5f);
+            w.Engine.Physics.SyncMovedColliders();
+            leaf.Enabled = false;
+            holder.SetActive(false);
+            Assert.Empty(At(new Vector3(1f, 1.5f, 1.5f)));
+            Assert.Equal(["Crate3"], At(new Vector3(0.7f, 0.3f, 0.5f), 0.02f));
+            Assert.Equal(["Mover"], At(new Vector3(5f, 1f, 5f), 0.05f));
+        }
+    }
 }
