@@ -35,6 +35,8 @@ internal static class LevelsBenchmark
         const int frames = 3600;
         long bytes = 0, most = 0;
         int allocating = 0;
+        var hud = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>();
+        bool endedBefore = hud != null && (hud.isLevelFailed || hud.isLevelWon);
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -43,6 +45,9 @@ internal static class LevelsBenchmark
             bytes += b;
             if (b > 0) { allocating++; most = Math.Max(most, b); }
         }
-        Console.WriteLine($"levels: {name,-10} {frames} frames, {bytes / (double)frames,6:F1} B/frame, {allocating,3} frames allocated (most {most} B), scene {SceneLoader.ActiveSceneName}");
+        // What the measured minute held: a catch or a win is the heaviest frame a night has.
+        string ended = hud == null ? "" : endedBefore ? ", ended before the minute"
+            : hud.isLevelFailed ? ", caught in the minute" : hud.isLevelWon ? ", won in the minute" : ", playing on";
+        Console.WriteLine($"levels: {name,-10} {frames} frames, {bytes / (double)frames,6:F1} B/frame, {allocating,3} frames allocated (most {most} B), scene {SceneLoader.ActiveSceneName}{ended}");
     }
 }

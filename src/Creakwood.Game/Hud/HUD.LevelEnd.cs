@@ -50,9 +50,20 @@ public partial class HUD
 
     public void showLevelFailPopup() => Show(LevelFailScreen, true);
 
-    private static void LogLevelEnd(GAProgressionStatus status) =>
-        Constant.LogProgressionEvent(status, Constant.World, Constant.Point,
-            Constant.Phase + Constant.CurrLevel.ToString(CultureInfo.InvariantCulture), 0);
+    // Both ends' reports are built while the level plays (see Start): the catch itself builds nothing.
+    private LevelEndReport? _failReport, _winReport;
+
+    private void PrepareLevelEndReports()
+    {
+        LevelEndReport.For(GAProgressionStatus.Fail, ref _failReport);
+        LevelEndReport.For(GAProgressionStatus.Complete, ref _winReport);
+    }
+
+    private void LogLevelEnd(GAProgressionStatus status)
+    {
+        if (status == GAProgressionStatus.Fail) LevelEndReport.For(status, ref _failReport).Send();
+        else LevelEndReport.For(status, ref _winReport).Send();
+    }
 
     /// <summary>Freezes the player and the neighbour and takes the in-play display away.</summary>
     public void disableCountrols()

@@ -96,6 +96,7 @@ public partial class HUD : Behaviour
         if (stunTextCounter != null) stunTextCounter.Value = PreferenceManager.GetStunCounter().ToString(CultureInfo.InvariantCulture);
         Constant.LevelWinFailDone = false;
         PrepareAds();
+        PrepareLevelEndReports();
         ApplyDebugSwitch();
         // The night turns while the level plays: one hour every 5 s, on scaled time.
         if (dayNightManager != null) StartRoutine(controlDayTime());

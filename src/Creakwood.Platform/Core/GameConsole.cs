@@ -24,7 +24,8 @@ public static class GameConsole
     private static List<string>? _recentLines;
     private const int RecentLimit = 4000;
 
-    private static List<string> RecentLines => _recentLines ??= new List<string>();
+    // Sized for its limit at once: a list doubling as the lines come would grow in whatever frame wrote the next one.
+    private static List<string> RecentLines => _recentLines ??= new List<string>(RecentLimit);
 
     /// <summary>Raised for each line, on the thread that wrote it, to the listeners that thread added.</summary>
     public static event Action<string>? LineWritten

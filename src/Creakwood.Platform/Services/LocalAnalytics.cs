@@ -38,43 +38,98 @@ public sealed class LocalAnalytics : IAnalyticsService
         Append(new Dictionary<string, object> { ["type"] = "design", ["id"] = eventId });
     }
 
-    public void NewProgressionEvent(int status, string progression1, string progression2, string progression3, int score)
+    public void NewProgressionEvent(int status, string progression1, string progression2, string progression3, int score) =>
+        Append(Progression(status, progression1, progression2, progression3, score));
+
+    private static Dictionary<string, object> Progression(int status, string progression1, string progression2, string progression3, int score) => new()
     {
-        Append(new Dictionary<string, object>
-        {
-            ["type"] = "progression",
-            ["status"] = status switch { 1 => "Start", 2 => "Complete", 3 => "Fail", _ => "Undefined" },
-            ["progression1"] = progression1,
-            ["progression2"] = progression2,
-            ["progression3"] = progression3,
-            ["score"] = score,
-        });
+        ["type"] = "progression",
+        ["status"] = status switch { 1 => "Start", 2 => "Complete", 3 => "Fail", _ => "Undefined" },
+        ["progression1"] = progression1,
+        ["progression2"] = progression2,
+        ["progression3"] = progression3,
+        ["score"] = score,
+    };
+
+    // The frame comes last in every line: a prepared line is the line up to it.
+    private static readonly byte[] FramePrefix = System.Text.Encoding.UTF8.GetBytes(",\"frame\":");
+
+    public PreparedEvent PrepareProgressionEvent(int status, string progression1, string progression2, string progression3, int score)
+    {
+        var head = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(Progression(status, progression1, progression2, progression3, score)));
+        // "{...}" less its closing brace, then the frame's key; room for any frame number, the brace and the line's end.
+        var line = new byte[head.Length - 1 + FramePrefix.Length + 11 + 2];
+        head.AsSpan(0, head.Length - 1).CopyTo(line);
+        FramePrefix.CopyTo(line.AsSpan(head.Length - 1));
+        return new PreparedEvent(line, head.Length - 1 + FramePrefix.Length);
     }
+
+    public void Send(PreparedEvent prepared)
+    {
+        var line = prepared.Line;
+        System.Buffers.Text.Utf8Formatter.TryFormat(Frame(), line.AsSpan(prepared.FrameAt), out int digits);
+        int end = prepared.FrameAt + digits;
+        line[end] = (byte)'}';
+        line[end + 1] = (byte)'\n';
+        Write(line, end + 2);
+    }
+
+    private static int Frame() => Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
 
     private void Append(Dictionary<string, object> ev)
     {
-        ev["frame"] = Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0;
+        ev["frame"] = Frame();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(ev) + "\n");
+        Write(bytes, bytes.Length);
+    }
+
+    // The file stays open for the run (a prepared event then writes without opening anything), and
+    // every line goes through this one stream, so no two handles write at their own ends of the file.
+    private FileStream? _stream;
+    private string? _streamDir;
+
+    private void Write(byte[] bytes, int count)
+    {
         // Another game holds the data directory: its lines and ours would interleave.
         if (DataDirectory.ReadOnly) return;
-        var dir = DataDirectory.TryEnsure();
-        if (dir == null) return;
-        // One write per line, so a crash leaves whole lines only.
-        var line = JsonSerializer.Serialize(ev) + "\n";
-        var path = Path.Combine(dir, FileName);
-        using var fs = SafeFile.OpenForWriting(path, truncate: false, out var problem);
-        if (fs == null)
-        {
-            if (!_warned) { _warned = true; GameConsole.Warn($"analytics cannot be written to {path} ({problem})"); }
-            return;
-        }
+        var fs = Stream();
+        if (fs == null) return;
         try
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(line);
-            fs.Write(bytes, 0, bytes.Length);
+            // One write per line, so a crash leaves whole lines only.
+            fs.Write(bytes, 0, count);
+            fs.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_warned) { _warned = true; GameConsole.Warn($"analytics cannot be written ({e.Message})"); }
+            CloseStream();
         }
+    }
+
+    private FileStream? Stream()
+    {
+        // A data directory given on the command line is one string for the run: the open file is kept.
+        if (_stream != null && ReferenceEquals(DataDirectory.Override, _streamDir) && _streamDir != null) return _stream;
+        var dir = DataDirectory.TryEnsure();
+        if (dir == null) return null;
+        if (_stream != null && dir == _streamDir) return _stream;
+        CloseStream();
+        var path = Path.Combine(dir, FileName);
+        _stream = SafeFile.OpenForWriting(path, truncate: false, out var problem);
+        if (_stream == null)
+        {
+            if (!_warned) { _warned = true; GameConsole.Warn($"analytics cannot be written to {path} ({problem})"); }
+            return null;
+        }
+        _streamDir = dir;
+        return _stream;
+    }
+
+    private void CloseStream()
+    {
+        try { _stream?.Dispose(); } catch (IOException) { }
+        _stream = null;
+        _streamDir = null;
     }
 }

@@ -28,6 +28,41 @@ public class AnalyticsTests
         Assert.Equal(0, ev.GetProperty("score").GetInt32());
     }
 
+    [Theory]
+    [InlineData(GAProgressionStatus.Fail, 0, 1, 2)]
+    [InlineData(GAProgressionStatus.Complete, 1, 3, 8)]
+    public void A_level_end_built_ahead_writes_the_lines_the_plain_form_writes_in_the_frame_it_is_sent(GAProgressionStatus status, int horror, int ep, int level)
+    {
+        using var w = new TestWorld();
+        Constant.HorrorLevel = horror;
+        Constant.CurrEP = ep;
+        Constant.CurrLevel = level;
+        LevelEndReport? ready = null;
+        var report = LevelEndReport.For(status, ref ready);
+        w.Host.RunFrames(5);
+        Constant.LogProgressionEvent(status, Constant.World, Constant.Point, Constant.Phase + Constant.CurrLevel, 0);
+        report.Send();
+        w.Host.RunFrames(1000);
+        report.Send();
+        Constant.LogDesignEvent("Between");
+        report.Send();
+
+        // Each line whole and in its order, through the one open file.
+        var lines = w.AnalyticsLines();
+        Assert.Equal(5, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+        int frame = JsonDocument.Parse(lines[0]).RootElement.GetProperty("frame").GetInt32();
+        Assert.Equal(lines[0].Replace($"\"frame\":{frame}}}", $"\"frame\":{frame + 1000}}}"), lines[2]);
+        Assert.Contains("\"id\":\"Between\"", lines[3]);
+        Assert.Equal(lines[2], lines[4]);
+        Assert.Equal(4, w.Lines.Count(l => l == $"Prog:: {status}:Episode{ep}:Mission{level}"));
+
+        // Another level played since: built again, for that level.
+        Constant.CurrLevel = level + 1;
+        Assert.NotSame(report, LevelEndReport.For(status, ref ready));
+        Assert.Same(ready, LevelEndReport.For(status, ref ready));
+    }
+
     [Fact]
     public void Before_any_choice_events_use_episode_one_and_mission_one()
     {
