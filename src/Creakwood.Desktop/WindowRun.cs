@@ -31,6 +31,7 @@ internal sealed class WindowRun : IFrameRenderer
     private readonly StartupClock _startup = new();
     private int _width, _height;
     private FrameStats? _stats;
+    private Scene? _textsOf;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
@@ -327,6 +328,12 @@ internal sealed class WindowRun : IFrameRenderer
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
         _world.Draw(engine, _width, _height);
+        // A scene's texts are laid out in its first frame, its start steps run, so none is in a later one.
+        if (!ReferenceEquals(engine.Scenes.Active, _textsOf))
+        {
+            _textsOf = engine.Scenes.Active;
+            _ui.PrepareTexts(engine.Ui, _textsOf.Objects);
+        }
         // The canvas is widened to the window's shape, so it starts at the window's corner.
         _ui.Draw(engine.Ui, engine.Ui.Scale, Vector2.Zero);
         _stats?.Mark(FrameStats.Step.Interface);

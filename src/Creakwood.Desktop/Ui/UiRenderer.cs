@@ -257,6 +257,26 @@ public sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Lays out every text of a scene just built, shown or not, as it will be drawn, and uploads its
+    /// pictures: a panel that comes up later (the caught screen, a lesson) then draws without wrapping,
+    /// encoding or uploading anything.
+    /// </summary>
+    public void PrepareTexts(UiSystem ui, IReadOnlyList<SceneObject> objects)
+    {
+        if (!_loaded) return;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.GetComponent<Creakwood.Platform.Image>() is { Sprite: { } picture }) TextureFor(picture);
+            var t = o.GetComponent<Text>();
+            var rect = o.GetComponent<UiRect>();
+            if (t == null || rect == null || t.Value.Length == 0) continue;
+            var lines = t.GetLines(ui.GetLayoutRect(rect).Width, out _);
+            LinesFor(t, lines);
+        }
+    }
+
     private List<byte[]> LinesFor(Text t, IReadOnlyList<string> lines)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_texts, t, out bool exists);

@@ -39,7 +39,8 @@ public sealed class KeyNamedText : Behaviour
     /// <summary>Puts the filled template on <paramref name="text"/> and keeps it filled.</summary>
     public static void On(Text text, string template)
     {
-        text.SceneObject.AddComponent(new KeyNamedText { template = template });
-        text.Value = Fill(template, GameSettings.Current.Keys);
+        // Filled now, while the scene is built: a lesson that comes up later (the stun gun's, at his
+        // first catch) then shows without building its text, unless a key was rebound since.
+        text.SceneObject.AddComponent(new KeyNamedText { template = template }).Refresh();
     }
 }

@@ -128,7 +128,16 @@ public sealed class UiSystem
     internal void RemovePanel(UiPanel p) => _panels.Remove(p);
 
     /// <summary>The element's final rectangle in interface units, its own and its parents' scales applied.</summary>
-    public UiBounds GetRect(UiRect rect)
+    public UiBounds GetRect(UiRect rect) => GetRect(rect, out _);
+
+    /// <summary>The element's rectangle before any scale: the width its text is laid out in.</summary>
+    public UiBounds GetLayoutRect(UiRect rect)
+    {
+        GetRect(rect, out var unscaled);
+        return unscaled;
+    }
+
+    private UiBounds GetRect(UiRect rect, out UiBounds unscaled)
     {
         // Walk up to the canvas (or the top), then lay out down again.
         _chain.Clear();
@@ -146,6 +155,7 @@ public sealed class UiSystem
         for (int i = top != null ? startAt - 1 : startAt; i >= 0; i--)
             result = Place(_chain[i].SceneObject, ref layout, ref offset, ref scale);
         _chain.Clear();
+        unscaled = layout;
         return result;
     }
 
