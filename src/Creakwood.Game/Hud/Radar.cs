@@ -128,7 +128,7 @@ public class Radar : Behaviour
 
     public override void OnGUI(IImmediateGui gui)
     {
-        if (!shown) return;
+        if (!shown || CoveredFromAbove()) return;
         // The window can be resized: follow the canvas so the corners stay corners.
         if (Engine.Current.Ui.CanvasSize != _placedFor) setRadarLocation();
         _gui = gui;
@@ -149,6 +149,23 @@ public class Radar : Behaviour
                 gui.DrawImageRect(PlayerArrow, new Vector2(_radar_Center.X - 20f, _radar_Center.Y - 40f), new Vector2(40f, 40f), Color.White);
         }
         _gui = null;
+    }
+
+    /// <summary>
+    /// A screen of a layer above the radar's own (an ad, the ads' offers) is up: the radar's pass comes after
+    /// the whole interface, so it would show through it. Panels of its own layer (its lesson) leave it drawn.
+    /// </summary>
+    private bool CoveredFromAbove()
+    {
+        var top = Engine.Current.Ui.TopModalPanel;
+        return top != null && SortOrderOf(top.Transform) > SortOrderOf(Transform);
+    }
+
+    private static int SortOrderOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiCanvas>() is { } c) return c.SortOrder;
+        return 0;
     }
 
     private void DrawGroup(string tag, ImageData? texture)

@@ -30,6 +30,26 @@ public class RadarTests
         return log;
     }
 
+    [Fact]
+    public void The_ad_over_a_night_started_from_the_menu_hides_the_radar_until_it_is_closed()
+    {
+        using var m = new Creakwood.Tests.Menu.MenuWorld();
+        m.Host.RunRealSeconds(2f); // the ad service answers its first loads
+        m.Click(m.Menu.Play);
+        m.Click(m.Menu.Episode2);
+        m.Click(m.Menu.SuperScary);
+        Assert.True(m.Host.RunUntil(() => m.Scene == "GamePlay", 60 * 10), "the night started");
+        m.Host.RunFrames(3);
+        var ads = Creakwood.Game.Ads.AdMediation.Local!;
+        Assert.True(ads.IsShowing, "the run's interstitial is over the night");
+        Assert.Empty(Draw(m.W).Rects);
+        m.Host.RunRealSeconds(1f);
+        m.Click(ads.CloseButton);
+        m.Host.RunFrames(2);
+        Assert.False(ads.IsShowing);
+        Assert.NotEmpty(Draw(m.W).Rects);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f, 0f, 0f, -70f)]    // ahead, facing north: straight up the radar
     [InlineData(0f, 0f, 10f, 90f, -70f, 0f)]   // the same spot with the camera turned east: to the left
