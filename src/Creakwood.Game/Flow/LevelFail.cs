@@ -17,6 +17,9 @@ public class LevelFail : Behaviour
     public void OnRetryPressed()
     {
         LevelExit.Begin(waitBG);
+        // The night just lost, handed on as the win screen's retry does: a replayed earlier night is tried
+        // again, not the further night the save holds.
+        if (Constant.CurrLevel > 0) Constant.ReplayLevel = Constant.CurrLevel;
         var scene = SceneLoader.ActiveSceneName;
         if (scene == Constant.SCENE.GAME_PLAY || scene == Constant.SCENE.GAME_PLAY_SCIENTIST) Invoke(nameof(Blocky), 2f);
     }

@@ -62,6 +62,36 @@ public class SavedProgressTests
         Assert.Equal(6, PreferenceManager.getCurrentLevel(1));
     }
 
+    [Fact]
+    public void Caught_on_a_replayed_night_try_again_plays_that_night_again_and_the_save_stays()
+    {
+        using var m = new MenuWorld(fill: 0, beforeMenu: () =>
+        {
+            KeyValueStore.Shared.SetInt("Level1", 6);
+            KeyValueStore.Shared.SetInt("LevelLocked", 6);
+            KeyValueStore.Shared.SetInt(PreferenceManager.StunGun_TUTORIAL, 1); // this catch is a real one
+        });
+        m.W.AllowConsole("warning: level ");
+        m.Click(m.Menu.Play);
+        m.Click(m.Menu.Nights);
+        m.Host.RunSeconds(0.8f);
+        m.Click(m.Find("Easy"));
+        m.Click(m.Find("Night2"));
+        m.Host.RunFrames(2);
+        var bot = new PlayerBot(new Walkthrough(1, 2, 180f, [new Walkthrough.Step { go = "neighbour" }, new Walkthrough.Step { wait = 60f }]));
+        m.Host.InputSource = _ => bot.Next();
+        Assert.True(m.Host.RunUntil(() => SceneObject.Find("LevelFailScreen")?.ActiveInHierarchy == true, 60 * 240), "he caught the player");
+        m.Host.InputSource = null;
+        m.Host.RunFrames(2);
+
+        m.Host.Press(Control.Retry);
+        m.Click(SceneObject.Find("LevelEndCP")!.Transform.FindDeep("Close")!.SceneObject.GetComponent<Button>()!);
+        Assert.True(m.Host.RunUntil(() => m.W.Lines.Count(l => l == "Prog:: Start:Episode1:Mission2") == 2, 60 * 8),
+            "try again is night 2 again: " + string.Join(" | ", m.W.Lines.Where(l => l.StartsWith("Prog::", StringComparison.Ordinal))));
+        Assert.DoesNotContain("Prog:: Start:Episode1:Mission6", m.W.Lines);
+        Assert.Equal(6, PreferenceManager.getCurrentLevel(1));
+    }
+
     /// <summary>Started as --level does (the episode, the night as a pending level, then the house), won by input.</summary>
     [Theory]
     [InlineData(1, 6, 8, 8)] // an earlier night: the save further on stays
