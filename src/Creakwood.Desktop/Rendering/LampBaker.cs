@@ -67,8 +67,14 @@ internal sealed class LampBaker
 
     /// <summary>Every point light this frame, for the renderers that move.</summary>
     public readonly List<PointLight> Points = new(64);
-    /// <summary>What the static batches still need per pixel: lights not baked, and corrections to baked ones that changed.</summary>
+    /// <summary>What the static batches still need per pixel: the lights not baked, and a baked one where it has moved to.</summary>
     public readonly List<PointLight> Terms = new(64);
+    /// <summary>
+    /// What the static batches need at their vertices: a baked flame's waver, and the baked light of a
+    /// lamp that moved or went out, taken away. Both have the baked light's own shape, for which the
+    /// faces were cut, so the vertices carry them as well as they carry the baked light.
+    /// </summary>
+    public readonly List<PointLight> VertexTerms = new(16);
     /// <summary>The flashlight: the spot light nearest the camera.</summary>
     public Light? Spot { get; private set; }
 
@@ -183,6 +189,7 @@ internal sealed class LampBaker
     {
         Points.Clear();
         Terms.Clear();
+        VertexTerms.Clear();
         int flickers = 0;
         for (int i = 0; i < _seen.Count; i++)
         {
@@ -198,18 +205,18 @@ internal sealed class LampBaker
                     if (flickers < MaxFlickerTerms &&
                         Vector3.DistanceSquared(st.Position, camPos) < (st.Range + FlickerReach) * (st.Range + FlickerReach))
                     {
-                        Terms.Add(new PointLight(st.Position, st.Range, st.Color - st.As.Color, camPos));
+                        VertexTerms.Add(new PointLight(st.Position, st.Range, st.Color - st.As.Color, camPos));
                         flickers++;
                     }
                 }
                 else
                 {
-                    Terms.Add(new PointLight(st.As.Position, st.As.Range, -st.As.Color, camPos));
+                    VertexTerms.Add(new PointLight(st.As.Position, st.As.Range, -st.As.Color, camPos));
                     Terms.Add(new PointLight(st.Position, st.Range, st.Color, camPos));
                 }
             }
         }
         foreach (var st in _lamps.Values)
-            if (st.Baked && st.SeenFrame != _frame) Terms.Add(new PointLight(st.As.Position, st.As.Range, -st.As.Color, camPos));
+            if (st.Baked && st.SeenFrame != _frame) VertexTerms.Add(new PointLight(st.As.Position, st.As.Range, -st.As.Color, camPos));
     }
 }

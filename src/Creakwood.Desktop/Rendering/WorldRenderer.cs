@@ -117,7 +117,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         foreach (int i in _view.VisibleBatches)
         {
             var b = batches[i];
-            _shader.UseLightsIn(_lamps.Terms, b.Min, b.Max);
+            _shader.UseLightsIn(_lamps.Terms, _lamps.VertexTerms, b.Min, b.Max);
             _shader.Draw(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
         }
         var opaque = _list.Opaque;

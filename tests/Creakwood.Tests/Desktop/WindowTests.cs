@@ -102,6 +102,40 @@ public class WindowTests : IDisposable
         Assert.False(audio["device"]!.GetValue<bool>());
     }
 
+    /// <summary>
+    /// The house's first view at two brightness settings. The world shader is built as one program per
+    /// case (lights per pixel and per vertex, the brightness power or none, unlit): every case this view
+    /// needs must compile, and the power must be there when the setting asks for it.
+    /// </summary>
+    [Fact]
+    public void The_house_is_drawn_at_each_brightness_with_every_shader_it_needs()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var luma = new Dictionary<string, double>();
+        foreach (var brightness in new[] { "1", "1.6" })
+        {
+            string data = Path.Combine(_dir, "data-" + brightness);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"Cinematic\": 1\n}\n");
+            File.WriteAllText(Path.Combine(data, "settings.json"), $"{{ \"brightnessCalibrated\": true, \"brightness\": {brightness} }}\n");
+            string shot = Path.Combine(_dir, "shots", $"house-{brightness}.png");
+            var r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--fixed-step", "--seed", "7", "--frames", "400", "--screenshot", shot, "--data-dir", data], home);
+            Assert.True(r.ExitCode == 0, r.All);
+            Assert.DoesNotContain("did not compile", r.All);
+            var report = ImageCheck.Analyse(shot, out var error);
+            Assert.True(report != null, error);
+            Assert.True(report!.Value.ShowsSomething, $"brightness {brightness}: the picture is blank: {report}");
+            luma[brightness] = report.Value.MeanLuma;
+        }
+        Assert.True(luma["1.6"] > luma["1"] * 1.3, $"a higher brightness draws a brighter house: {luma["1"]:0.0} at 1, {luma["1.6"]:0.0} at 1.6");
+    }
+
     [Fact]
     public void A_blank_picture_fails_the_image_check()
     {
