@@ -25,6 +25,15 @@ public class WindowTests : IDisposable
         return null;
     }
 
+    /// <summary>A home whose sound goes to ALSA's null device, so the runs play sound without a sound card.</summary>
+    private string NullSoundHome()
+    {
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return home;
+    }
+
     /// <summary>
     /// Runs the game under `xvfb-run -a`, again (three tries at most) when xvfb-run itself failed: it can
     /// lose the race for a display number, and it turns its own clean-up trouble into the exit code.
@@ -57,9 +66,7 @@ public class WindowTests : IDisposable
         var xvfb = XvfbRun();
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
 
-        string home = Path.Combine(_dir, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string home = NullSoundHome();
         string shot = Path.Combine(_dir, "shots", "check.png");
         var r = RunUnderXvfb(xvfb!, ["--scene", RenderCheckScene.Name, "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], home);
         Assert.True(r.ExitCode == 0, r.All);
@@ -88,9 +95,7 @@ public class WindowTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var xvfb = XvfbRun();
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
-        string home = Path.Combine(_dir, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string home = NullSoundHome();
         // Long enough (at 60 fps) for the watch to end; the night's sounds go on being asked for after the close.
         string state = Path.Combine(_dir, "state.json");
         var r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--frames", "300", "--state-json", state, "--data-dir", Path.Combine(_dir, "data")], home);
@@ -113,9 +118,7 @@ public class WindowTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var xvfb = XvfbRun();
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
-        string home = Path.Combine(_dir, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string home = NullSoundHome();
 
         var luma = new Dictionary<string, double>();
         foreach (var brightness in new[] { "1", "1.6" })
@@ -177,9 +180,7 @@ public class WindowTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var xvfb = XvfbRun();
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
-        string home = Path.Combine(_dir, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string home = NullSoundHome();
         string data = _dir; // it has the opening seen: every run starts in the night
         string store = Creakwood.Game.Art.PictureStore.PathIn(data);
         string Shot(string name, out GameProcess.Result r)
