@@ -15,7 +15,7 @@ namespace Creakwood.Game.Bot;
 /// player would, then the walkthrough's steps, leg by leg. It says once how the night ended, in one
 /// line: "level E-N: won in S s" (game seconds from the hand-over of the controls) or why not.
 /// </summary>
-public sealed class PlayerBot
+public sealed partial class PlayerBot
 {
     private abstract record Leg;
     private sealed record WalkLeg(Func<Vector3?> Where, float Reach, Func<bool>? Done, string What, bool Sprint = false) : Leg;
@@ -23,8 +23,11 @@ public sealed class PlayerBot
     private sealed record TapLeg(Control Control) : Leg;
     /// <summary>Turn the view onto the thing and tap it through the cross-hair, until it is gone.</summary>
     private sealed record TapAtLeg(Func<Vector3?> Where, Func<bool> Done, string What) : Leg;
-    /// <summary>Into the spot, hidden for at least <c>Seconds</c> and until he has passed (not within <c>Clear</c> metres), then out.</summary>
-    private sealed record HideLeg(Func<Vector3?> Where, string What, float Seconds, float Clear) : Leg;
+    /// <summary>
+    /// Into the spot, hidden for at least <c>Seconds</c> and until he has passed (not within <c>Clear</c>
+    /// metres), then out; with <c>WayTo</c> on a ghost night, until the way there lies out of his reach.
+    /// </summary>
+    private sealed record HideLeg(Func<Vector3?> Where, string What, float Seconds, float Clear, Func<Vector3?>? WayTo = null) : Leg;
     /// <summary>Stand until he is at least <c>Clear</c> metres from the point (the player, when null) and not walking to it.</summary>
     private sealed record WaitClearLeg(Func<Vector3?>? Of, string What, float Clear, float Seconds) : Leg;
     /// <summary>Stand until he is seen (in view or on the radar) within <c>Near</c> metres of the point: he has got there on his round.</summary>
@@ -260,9 +263,18 @@ public sealed class PlayerBot
                 bool passed = !_watch.Known ? _watch.SeenAgo > 2f || _watch.Distance >= h.Clear
                                             : !_watch.Nearing(me) && (_watch.Distance >= h.Clear ||
                                               _watch.Distance >= 5f && !_watch.InSight && !_watch.WouldSee(me, 1.5f));
-                if (!AlertComponent.hidePlayer) { _hidePhase = 3; _phaseAt = Now; return _driver.Idle(); }
-                if (stayed >= h.Seconds && (passed || stayed > 60f) && GlideDone())
+                float most = 60f;
+                // A ghost keeps about the spot: out only once the way on is out of his reach, however long that takes.
+                if (h.WayTo?.Invoke() is { } way && _ghost.Glows())
                 {
+                    passed = _ghost.WayClear(_watch, me, way);
+                    most = GhostDodge.LongestWait;
+                }
+                if (!AlertComponent.hidePlayer) { _hidePhase = 3; _phaseAt = Now; return _driver.Idle(); }
+                if (stayed >= h.Seconds && (passed || stayed > most) && GlideDone())
+                {
+                    // Out for a clear way: that way is taken at once and not given up on a second look.
+                    if (h.WayTo != null) _goneFor = Now;
                     _hidePhase = 3;
                     _phaseAt = Now;
                     return _driver.Tap(Control.Hide);
@@ -313,6 +325,7 @@ public sealed class PlayerBot
     private InputFrame? Guard(WalkLeg leg)
     {
         var p = BotDriver.PlayerPosition;
+        if (_ghost.Glows() && DodgeGhost(leg, p, out var dodge)) return dodge;
         if (_fleeing || _watch.Chasing)
         {
             if (!_fleeing) { _fleeing = true; _fleeFrom = Now; _driver.Note($"ran from him at {Where(p)}; "); }
@@ -575,7 +588,14 @@ public sealed class PlayerBot
         if (s.hideAt != null)
         {
             var spot = HidingSpotOf(s.hideAt);
-            _legs.Enqueue(new HideLeg(() => spot?.Transform.Position, $"'{s.hideAt}'", s.seconds ?? 2f, s.clear ?? 9f));
+            Func<Vector3?>? way = null;
+            if (s.wayTo != null)
+            {
+                var thing = SceneObject.Find(s.wayTo);
+                var mark = thing == null ? Spot(s.wayTo) : null;
+                way = () => thing?.Transform.Position ?? mark;
+            }
+            _legs.Enqueue(new HideLeg(() => spot?.Transform.Position, $"'{s.hideAt}'", s.seconds ?? 2f, s.clear ?? 9f, way));
         }
         else if (s.waitClear != null)
         {

@@ -46,6 +46,11 @@ public sealed class Walkthrough
         public string? waitFor { get; set; }
         /// <summary>With <see cref="waitFor"/>: how near the spot he must be seen.</summary>
         public float? near { get; set; }
+        /// <summary>
+        /// With <see cref="hideAt"/> on a ghost night: stay hidden until the way to the thing (or spot) of
+        /// that name lies out of his reach, as his dot on the radar shows it, then go at a run.
+        /// </summary>
+        public string? wayTo { get; set; }
         /// <summary>Metres he must be away before <see cref="hideAt"/> or <see cref="waitClear"/> moves on.</summary>
         public float? clear { get; set; }
         /// <summary>Stand for this many seconds.</summary>
