@@ -21,6 +21,10 @@ public sealed class GhostDodge
     private const float RunPace = 4f;
     /// <summary>Slower than this he is not taken to drift, however still he stood when last seen.</summary>
     private const float LeastDrift = 1.2f;
+    /// <summary>Faster than this he runs: a chase, not his drift.</summary>
+    private const float RunSpeed = 3f;
+    /// <summary>Slower than this he is left behind at a walk, with room to spare.</summary>
+    private const float SlowPace = World.PlayerController.WalkSpeed * 0.85f;
     /// <summary>Round a corner or through a doorway he cannot see yet: a step or two he could take into view.</summary>
     private const float CornerMargin = 3f;
     /// <summary>How fast he runs once he has seen the player, and how near he must come to catch him.</summary>
@@ -41,8 +45,22 @@ public sealed class GhostDodge
     private float _checkedAt = -10f;
     private Vector3 _checkedFrom, _checkedTo;
     private bool _clear;
+    /// <summary>The fastest he has been seen to drift tonight: he waits about, then drifts on at that pace.</summary>
+    private float _pace = LeastDrift;
 
     private static float Now => Engine.Current.Time.Time;
+
+    /// <summary>
+    /// He walks as a ghost tonight (his figure glows), and drifts slower than the player walks, as far as
+    /// he has been seen to: one that can be waited out. A quicker one is minded as he is on any night.
+    /// </summary>
+    public bool SlowGhost(NeighbourWatch w)
+    {
+        if (!Glows()) return false;
+        float speed = w.Velocity.Length();
+        if (w.Known && speed < RunSpeed) _pace = MathF.Max(_pace, speed);
+        return _pace < SlowPace;
+    }
 
     /// <summary>He walks as a ghost tonight: his figure glows.</summary>
     public bool Glows()
@@ -69,13 +87,29 @@ public sealed class GhostDodge
         return _clear;
     }
 
+    /// <summary>The point that many metres along the way from the point to the target.</summary>
+    public Vector3 Along(Vector3 from, Vector3 to, float metres)
+    {
+        Engine.Current.Navigation.CalculatePath(from, to, _way);
+        var at = from;
+        foreach (var next in _way)
+        {
+            float len = Vector3.Distance(at, next);
+            if (len >= metres) return at + (next - at) * (metres / len);
+            metres -= len;
+            at = next;
+        }
+        return at;
+    }
+
     private bool Check(NeighbourWatch w, Vector3 from, Vector3 to, bool endsNight)
     {
         if (w.SeenAgo > 1e3f) return true; // never seen: nothing to wait for
         float total = Engine.Current.Navigation.CalculatePath(from, to, _way);
         if (_way.Count == 0) return false;
         var him = w.Position;
-        float drift = MathF.Max(w.Velocity.Length(), LeastDrift);
+        float speed = w.Velocity.Length();
+        float drift = MathF.Max(speed < RunSpeed ? speed : 0f, _pace);
         // Out of view a while: he may have come that much nearer already.
         float lost = w.Known ? 0f : w.SeenAgo;
         float walked = 0f;

@@ -265,7 +265,7 @@ public sealed partial class PlayerBot
                                               _watch.Distance >= 5f && !_watch.InSight && !_watch.WouldSee(me, 1.5f));
                 float most = 60f;
                 // A ghost keeps about the spot: out only once the way on is out of his reach, however long that takes.
-                if (h.WayTo?.Invoke() is { } way && _ghost.Glows())
+                if (h.WayTo?.Invoke() is { } way && _ghost.SlowGhost(_watch))
                 {
                     passed = _ghost.WayClear(_watch, me, way);
                     most = GhostDodge.LongestWait;
@@ -325,7 +325,7 @@ public sealed partial class PlayerBot
     private InputFrame? Guard(WalkLeg leg)
     {
         var p = BotDriver.PlayerPosition;
-        if (_ghost.Glows() && DodgeGhost(leg, p, out var dodge)) return dodge;
+        if (_ghost.SlowGhost(_watch) && DodgeGhost(leg, p, out var dodge)) return dodge;
         if (_fleeing || _watch.Chasing)
         {
             if (!_fleeing) { _fleeing = true; _fleeFrom = Now; _driver.Note($"ran from him at {Where(p)}; "); }

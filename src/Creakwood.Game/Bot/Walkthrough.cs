@@ -47,8 +47,8 @@ public sealed class Walkthrough
         /// <summary>With <see cref="waitFor"/>: how near the spot he must be seen.</summary>
         public float? near { get; set; }
         /// <summary>
-        /// With <see cref="hideAt"/> on a ghost night: stay hidden until the way to the thing (or spot) of
-        /// that name lies out of his reach, as his dot on the radar shows it, then go at a run.
+        /// With <see cref="hideAt"/>, a ghost slower than a walk about: stay hidden until the way to the
+        /// thing (or spot) of that name lies out of his reach, as his dot on the radar shows it, then go.
         /// </summary>
         public string? wayTo { get; set; }
         /// <summary>Metres he must be away before <see cref="hideAt"/> or <see cref="waitClear"/> moves on.</summary>
