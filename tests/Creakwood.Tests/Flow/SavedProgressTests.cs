@@ -29,6 +29,23 @@ public class SavedProgressTests
         return bot;
     }
 
+    /// <summary>With no ad to fill it, the way out of a result screen shows the house's own offer, which holds the game until it is turned down.</summary>
+    private static void TurnDownTheOffer(MenuWorld m)
+    {
+        Assert.True(SceneObject.Find("LevelEndCP")?.ActiveInHierarchy == true, "the back-fill offer is up");
+        m.Click(SceneObject.Find("LevelEndCP")!.Transform.FindDeep("Close")!.SceneObject.GetComponent<Button>()!);
+    }
+
+    /// <summary>Play, "Replay a night", the first group, the night's button: clicks, as a player makes them.</summary>
+    private static void ReplayFromTheMenu(MenuWorld m, string night)
+    {
+        m.Click(m.Menu.Play);
+        m.Click(m.Menu.Nights);
+        m.Host.RunSeconds(0.8f); // the groups slide in
+        m.Click(m.Find("Easy"));
+        m.Click(m.Find(night));
+    }
+
     [Fact]
     public void A_night_replayed_from_the_menu_and_won_keeps_the_save_and_next_plays_the_night_after_it()
     {
@@ -38,11 +55,7 @@ public class SavedProgressTests
             KeyValueStore.Shared.SetInt("Level1", 6);
             KeyValueStore.Shared.SetInt("LevelLocked", 6);
         });
-        m.Click(m.Menu.Play);
-        m.Click(m.Menu.Nights);
-        m.Host.RunSeconds(0.8f);
-        m.Click(m.Find("Easy"));
-        m.Click(m.Find("Night2"));
+        ReplayFromTheMenu(m, "Night2");
         Assert.Equal(6, PreferenceManager.getCurrentLevel(1)); // the choice alone saves nothing
         m.Host.RunFrames(2);
         Assert.Equal("GamePlay", m.Scene);
@@ -55,9 +68,7 @@ public class SavedProgressTests
         Assert.Equal(6, new KeyValueStore(Path.Combine(m.W.DataDir, KeyValueStore.FileName)).GetInt("Level1"));
 
         m.Host.Press(Control.Next);
-        // With no ad to fill it, the way out shows the house's own offer, which holds the game until it is turned down.
-        Assert.True(SceneObject.Find("LevelEndCP")?.ActiveInHierarchy == true, "the back-fill offer is up");
-        m.Click(SceneObject.Find("LevelEndCP")!.Transform.FindDeep("Close")!.SceneObject.GetComponent<Button>()!);
+        TurnDownTheOffer(m);
         Assert.True(m.Host.RunUntil(() => m.W.Lines.Contains("Prog:: Start:Episode1:Mission3"), 60 * 8), "next night is night 3");
         Assert.Equal(6, PreferenceManager.getCurrentLevel(1));
     }
@@ -72,11 +83,7 @@ public class SavedProgressTests
             KeyValueStore.Shared.SetInt(PreferenceManager.StunGun_TUTORIAL, 1); // this catch is a real one
         });
         m.W.AllowConsole("warning: level ");
-        m.Click(m.Menu.Play);
-        m.Click(m.Menu.Nights);
-        m.Host.RunSeconds(0.8f);
-        m.Click(m.Find("Easy"));
-        m.Click(m.Find("Night2"));
+        ReplayFromTheMenu(m, "Night2");
         m.Host.RunFrames(2);
         var bot = new PlayerBot(new Walkthrough(1, 2, 180f, [new Walkthrough.Step { go = "neighbour" }, new Walkthrough.Step { wait = 60f }]));
         m.Host.InputSource = _ => bot.Next();
@@ -85,7 +92,7 @@ public class SavedProgressTests
         m.Host.RunFrames(2);
 
         m.Host.Press(Control.Retry);
-        m.Click(SceneObject.Find("LevelEndCP")!.Transform.FindDeep("Close")!.SceneObject.GetComponent<Button>()!);
+        TurnDownTheOffer(m);
         Assert.True(m.Host.RunUntil(() => m.W.Lines.Count(l => l == "Prog:: Start:Episode1:Mission2") == 2, 60 * 8),
             "try again is night 2 again: " + string.Join(" | ", m.W.Lines.Where(l => l.StartsWith("Prog::", StringComparison.Ordinal))));
         Assert.DoesNotContain("Prog:: Start:Episode1:Mission6", m.W.Lines);
@@ -121,7 +128,7 @@ public class SavedProgressTests
         Assert.Equal(8, PreferenceManager.getNightReached(2));
 
         m.Host.Press(Control.Home);
-        m.Click(SceneObject.Find("LevelEndCP")!.Transform.FindDeep("Close")!.SceneObject.GetComponent<Button>()!);
+        TurnDownTheOffer(m);
         Assert.True(m.Host.RunUntil(() => m.Scene == "Menu", 60 * 8), "home is the menu");
         m.Host.RunFrames(3);
         m.Click(m.Menu.Play);
