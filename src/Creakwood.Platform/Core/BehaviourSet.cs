@@ -34,6 +34,7 @@ internal sealed class BehaviourSet
 
     public void Register(Behaviour b)
     {
+        MessageDispatcher.Prepare(b.GetType());
         b.Order = _nextOrder++;
         _all.Add(b);
         if (!b.SceneObject.ActiveInHierarchy) return;

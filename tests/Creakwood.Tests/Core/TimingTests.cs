@@ -218,6 +218,61 @@ public class TimingTests
         Assert.Equal(new[] { "done" }, b.Log);
     }
 
+    private class CalledBase : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public virtual void Shout() => Log.Add("base shout");
+        public void Inherited() => Log.Add("inherited");
+    }
+
+    // A type of its own, so no other test has made its calls ready before this one looks.
+    private sealed class CalledByName : CalledBase
+    {
+        public override void Shout() => Log.Add("own shout");
+        public void Optional(int times = 2) => Log.Add("optional " + times);
+        public bool Answer() { Log.Add("answer"); return true; }
+        public void Throws() => throw new InvalidOperationException("the lamp is out");
+    }
+
+    [Theory]
+    [InlineData("Shout", "own shout")]
+    [InlineData("Inherited", "inherited")]
+    [InlineData("Optional", "optional 2")]
+    [InlineData("Answer", "answer")]
+    public void A_method_called_by_name_runs_the_same_before_and_after_its_type_is_made_ready(string method, string logged)
+    {
+        using var w = new TestWorld();
+        var obj = new SceneObject("W");
+        var b = obj.AddComponent<CalledByName>();
+        // Made ready on a spare core: the first call may come before that is done, or after.
+        b.Invoke(method, 0f);
+        obj.SendMessage(method);
+        w.Host.RunFrames(2);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!MessageDispatcher.CallsDirectly(typeof(CalledByName), "Inherited") && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(MessageDispatcher.CallsDirectly(typeof(CalledByName), "Inherited"));
+        b.Invoke(method, 0f);
+        obj.SendMessage(method);
+        w.Host.RunFrames(2);
+        Assert.Equal([logged, logged, logged, logged], b.Log);
+    }
+
+    [Fact]
+    public void A_method_called_by_name_that_throws_is_one_error_line_and_the_frame_goes_on()
+    {
+        using var w = new TestWorld();
+        w.AllowConsole("the lamp is out");
+        var obj = new SceneObject("W");
+        var b = obj.AddComponent<CalledByName>();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!MessageDispatcher.CallsDirectly(typeof(CalledByName), "Throws") && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        b.Invoke(nameof(CalledByName.Throws), 0f);
+        b.Invoke(nameof(CalledByName.Shout), 0f);
+        w.Host.RunFrames(2);
+        Assert.Single(w.Lines, l => l.StartsWith("error: CalledByName.Throws on W failed: InvalidOperationException: the lamp is out", StringComparison.Ordinal));
+        Assert.Equal(["own shout"], b.Log);
+    }
+
     [Fact]
     public void Calls_and_messages_to_missing_methods_give_one_line_and_nothing_else()
     {
