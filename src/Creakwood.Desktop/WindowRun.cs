@@ -32,6 +32,27 @@ internal sealed class WindowRun : IFrameRenderer
     private int _width, _height;
     private FrameStats? _stats;
     private Scene? _textsOf;
+    private readonly List<ImageData> _ahead = new();
+
+    /// <summary>The world's pictures of a scene just built, shown or not, to upload ahead of their first use.</summary>
+    private void GatherWorldPictures(IReadOnlyList<SceneObject> objects)
+    {
+        _ahead.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var picture = comps[c] switch
+                {
+                    MeshRenderer r => r.Material?.Texture,
+                    Billboard b => b.Image,
+                    _ => null,
+                };
+                if (picture != null && !_ahead.Contains(picture)) _ahead.Add(picture);
+            }
+        }
+    }
     private bool _captureThisFrame;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
@@ -333,6 +354,14 @@ internal sealed class WindowRun : IFrameRenderer
         {
             _textsOf = engine.Scenes.Active;
             _ui.PrepareTexts(engine.Ui, _textsOf.Objects);
+            GatherWorldPictures(_textsOf.Objects);
+        }
+        else if (_ahead.Count > 0)
+        {
+            // One a frame from the second on: the first frame comes no later, and a picture first
+            // seen in play (the laboratory's, as the scientist walks in) is not uploaded in that frame.
+            _textures.Get(_ahead[^1], TextureCache.Use.World);
+            _ahead.RemoveAt(_ahead.Count - 1);
         }
         // The canvas is widened to the window's shape, so it starts at the window's corner.
         _ui.Draw(engine.Ui, engine.Ui.Scale, Vector2.Zero);
