@@ -248,13 +248,18 @@ public class TimingTests
         b.Invoke(method, 0f);
         obj.SendMessage(method);
         w.Host.RunFrames(2);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!MessageDispatcher.CallsDirectly(typeof(CalledByName), "Inherited") && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Assert.True(MessageDispatcher.CallsDirectly(typeof(CalledByName), "Inherited"));
+        WaitUntilCalledDirectly("Inherited");
         b.Invoke(method, 0f);
         obj.SendMessage(method);
         w.Host.RunFrames(2);
         Assert.Equal([logged, logged, logged, logged], b.Log);
+    }
+
+    private static void WaitUntilCalledDirectly(string method)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!MessageDispatcher.CallsDirectly(typeof(CalledByName), method) && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(MessageDispatcher.CallsDirectly(typeof(CalledByName), method));
     }
 
     [Fact]
@@ -264,8 +269,7 @@ public class TimingTests
         w.AllowConsole("the lamp is out");
         var obj = new SceneObject("W");
         var b = obj.AddComponent<CalledByName>();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!MessageDispatcher.CallsDirectly(typeof(CalledByName), "Throws") && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        WaitUntilCalledDirectly("Throws");
         b.Invoke(nameof(CalledByName.Throws), 0f);
         b.Invoke(nameof(CalledByName.Shout), 0f);
         w.Host.RunFrames(2);
