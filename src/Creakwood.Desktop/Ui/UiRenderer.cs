@@ -30,7 +30,7 @@ public sealed unsafe class UiRenderer
     private readonly Dictionary<Text, TextLines> _texts = new();
     private readonly List<Text> _deadTexts = new();
     private readonly Dictionary<string, byte[]> _strings = new(StringComparer.Ordinal);
-    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiDrawItem> _items = new(512);
     private readonly Func<string, int, bool, float> _measure;
     private Font _regular, _bold;
     private bool _ownRegular, _ownBold, _loaded;

@@ -27,10 +27,12 @@ public sealed class UiSystem
 
     private readonly Engine _engine;
     private readonly List<UiCanvas> _canvases = new();
-    private readonly List<UiCanvas> _sortedCanvases = new();
+    private readonly List<UiCanvas> _sortedCanvases = new(16);
     private readonly List<UiPanel> _panels = new();
-    private readonly List<Node> _nodes = new();
-    private readonly List<Transform> _chain = new();
+    // Sized for the largest interface at once (the HUD with a lesson or the caught screen over it):
+    // a list doubling in the frame a panel first came up was 4 KB of garbage there.
+    private readonly List<Node> _nodes = new(512);
+    private readonly List<Transform> _chain = new(32);
     private readonly List<Button> _shortcutHits = new();
     private Vector2 _canvasSize = ReferenceSize;
     private Button? _hovered;
