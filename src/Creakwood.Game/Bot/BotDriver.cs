@@ -255,11 +255,17 @@ public sealed class BotDriver
     /// <summary>The point the planned way reaches that many metres on from where the player stands.</summary>
     public Vector3 Ahead(float metres)
     {
-        var at = PlayerPosition;
-        if (!_planned || _corners.Count == 0) return at;
-        for (int i = Math.Max(_corner, 0); i < _corners.Count; i++)
+        if (!_planned || _corners.Count == 0) return PlayerPosition;
+        return Along(PlayerPosition, _corners, Math.Max(_corner, 0), metres);
+    }
+
+    /// <summary>The point that many metres (flat) along a way from the point, by its corners from the given one on; its end if it is shorter.</summary>
+    public static Vector3 Along(Vector3 from, IReadOnlyList<Vector3> corners, int first, float metres)
+    {
+        var at = from;
+        for (int i = first; i < corners.Count; i++)
         {
-            var next = _corners[i];
+            var next = corners[i];
             float len = Flat(next - at);
             if (len >= metres) return at + (next - at) * (metres / len);
             metres -= len;

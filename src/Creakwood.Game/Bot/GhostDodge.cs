@@ -91,15 +91,7 @@ public sealed class GhostDodge
     public Vector3 Along(Vector3 from, Vector3 to, float metres)
     {
         Engine.Current.Navigation.CalculatePath(from, to, _way);
-        var at = from;
-        foreach (var next in _way)
-        {
-            float len = Vector3.Distance(at, next);
-            if (len >= metres) return at + (next - at) * (metres / len);
-            metres -= len;
-            at = next;
-        }
-        return at;
+        return BotDriver.Along(from, _way, 0, metres);
     }
 
     private bool Check(NeighbourWatch w, Vector3 from, Vector3 to, bool endsNight)
