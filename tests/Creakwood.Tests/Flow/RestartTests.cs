@@ -50,6 +50,8 @@ public class RestartTests
         return "first start: " + string.Join(", ", a.Except(b)) + " | again: " + string.Join(", ", b.Except(a));
     }
 
+    private static int Frames(TestWorld w, float seconds) => (int)(seconds / w.Host.Step);
+
     private static void StartNight(TestWorld w, int episode, int night)
     {
         // As --level starts it: the episode, the night pending, then the house.
@@ -64,7 +66,7 @@ public class RestartTests
         w.Host.RunFrames(10);
         if (Play.AdOnScreen)
         {
-            Assert.True(w.Host.RunUntil(() => SceneObject.FindComponent<LocalAdNetwork>()!.CanClose, 60 * 10), "the video could be closed");
+            Assert.True(w.Host.RunUntil(() => SceneObject.FindComponent<LocalAdNetwork>()!.CanClose, Frames(w, 10f)), "the video could be closed");
             Play.Tap(w, Control.Back);
         }
         if (SceneObject.Find("LevelEndCP")?.ActiveInHierarchy == true) Play.Tap(w, Control.Back);
@@ -77,9 +79,11 @@ public class RestartTests
     [InlineData(1, 2, 100, "retry")]
     [InlineData(1, 8, 0, "retry")]
     [InlineData(2, 1, 100, "retry")]
-    public void A_night_started_over_after_a_catch_shows_what_its_first_start_showed(int episode, int night, int fill, string way)
+    [InlineData(1, 3, 100, "retry", 20)]
+    [InlineData(1, 3, 50, "retry", 144)]
+    public void A_night_started_over_after_a_catch_shows_what_its_first_start_showed(int episode, int night, int fill, string way, int fps = 60)
     {
-        using var w = new TestWorld(registerGameScenes: true);
+        using var w = new TestWorld(registerGameScenes: true, step: 1f / fps);
         w.AllowConsole("warning: level ");
         int fillBefore = AdNetworkSettings.Fill;
         AdNetworkSettings.Fill = fill;
@@ -91,31 +95,35 @@ public class RestartTests
             var first = NightState();
             Assert.Contains("radar shown=True on=True", first);
 
-            var bot = new PlayerBot(new Walkthrough(episode, night, 180f, [new Walkthrough.Step { go = "neighbour" }, new Walkthrough.Step { wait = 60f }]));
-            w.Host.InputSource = _ => bot.Next();
-            Assert.True(w.Host.RunUntil(() => SceneObject.Find("LevelFailScreen")?.ActiveInHierarchy == true, 60 * 240), "he caught the player");
-            w.Host.InputSource = null;
-            w.Host.RunFrames(2);
-            var caughtIn = TheHud;
+            // A player caught again and again: each start over is checked, the offers change between rounds.
+            for (int round = 1; round <= 3; round++)
+            {
+                var bot = new PlayerBot(new Walkthrough(episode, night, 180f, [new Walkthrough.Step { go = "neighbour" }, new Walkthrough.Step { wait = 60f }]));
+                w.Host.InputSource = _ => bot.Next();
+                Assert.True(w.Host.RunUntil(() => SceneObject.Find("LevelFailScreen")?.ActiveInHierarchy == true, Frames(w, 240f)), "he caught the player");
+                w.Host.InputSource = null;
+                w.Host.RunFrames(2);
+                var caughtIn = TheHud;
 
-            if (way == "retry")
-            {
-                w.Host.Press(Control.Retry);
-                CloseWhatTheExitShows(w);
-                Assert.True(w.Host.RunUntil(() => SceneObject.FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>() is { } h && h != caughtIn, 60 * 10),
-                    "the night loaded again");
+                if (way == "retry")
+                {
+                    w.Host.Press(Control.Retry);
+                    CloseWhatTheExitShows(w);
+                    Assert.True(w.Host.RunUntil(() => SceneObject.FindWithTag(Constant.TAG.HUD)?.GetComponent<HUD>() is { } h && h != caughtIn, Frames(w, 10f)),
+                        "the night loaded again");
+                }
+                else
+                {
+                    w.Host.Press(Control.Home);
+                    CloseWhatTheExitShows(w);
+                    Assert.True(w.Host.RunUntil(() => SceneLoader.ActiveSceneName == Constant.SCENE.MAIN_MENU, Frames(w, 10f)), "home is the menu");
+                    w.Host.RunSeconds(1f);
+                    StartNight(w, episode, night);
+                }
+                w.Host.RunSeconds(3f);
+                var again = NightState();
+                Assert.True(first == again, $"round {round}: " + Diff(first, again));
             }
-            else
-            {
-                w.Host.Press(Control.Home);
-                CloseWhatTheExitShows(w);
-                Assert.True(w.Host.RunUntil(() => SceneLoader.ActiveSceneName == Constant.SCENE.MAIN_MENU, 60 * 10), "home is the menu");
-                w.Host.RunSeconds(1f);
-                StartNight(w, episode, night);
-            }
-            w.Host.RunSeconds(3f);
-            var again = NightState();
-            Assert.True(first == again, Diff(first, again));
         }
         finally
         {

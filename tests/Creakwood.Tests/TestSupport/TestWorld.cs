@@ -36,7 +36,7 @@ public sealed class TestWorld : IDisposable
     /// every play after an installation's first, so a test starts in the level. True: an empty data
     /// directory, as on the very first play.
     /// </param>
-    public TestWorld(bool registerGameScenes = false, bool freshInstall = false)
+    public TestWorld(bool registerGameScenes = false, bool freshInstall = false, float step = 1f / 60f)
     {
         AppDomain.CurrentDomain.FirstChanceException += OnException;
         DataDir = Path.Combine(Path.GetTempPath(), "creakwood-test-" + Guid.NewGuid().ToString("N"));
@@ -51,7 +51,7 @@ public sealed class TestWorld : IDisposable
         GameRandom.Reseed(1234);
         GameConsole.LineWritten += OnLine;
         // The engine's start resets every run-wide static (RunState), so nothing leaks from the last test.
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(step);
         if (registerGameScenes) Creakwood.Game.GameBoot.RegisterScenes();
     }
 
