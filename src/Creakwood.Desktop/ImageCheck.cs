@@ -89,4 +89,32 @@ public static unsafe class ImageCheck
             Raylib.UnloadImage(img);
         }
     }
+
+    /// <summary>Pixels of two pictures of one size that differ by more than a tolerance in any channel; null when either cannot be read or the sizes differ.</summary>
+    public static int? Differences(string pathA, string pathB, int tolerance = 0)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var a = Raylib.LoadImage(pathA);
+        var b = Raylib.LoadImage(pathB);
+        try
+        {
+            if (a.Data == null || b.Data == null || a.Width != b.Width || a.Height != b.Height) return null;
+            var pa = Raylib.LoadImageColors(a);
+            var pb = Raylib.LoadImageColors(b);
+            int n = a.Width * a.Height, differ = 0;
+            for (int i = 0; i < n; i++)
+            {
+                Color x = pa[i], y = pb[i];
+                if (Math.Abs(x.R - y.R) > tolerance || Math.Abs(x.G - y.G) > tolerance || Math.Abs(x.B - y.B) > tolerance) differ++;
+            }
+            Raylib.UnloadImageColors(pa);
+            Raylib.UnloadImageColors(pb);
+            return differ;
+        }
+        finally
+        {
+            if (a.Data != null) Raylib.UnloadImage(a);
+            if (b.Data != null) Raylib.UnloadImage(b);
+        }
+    }
 }

@@ -80,6 +80,7 @@ internal sealed class LightingShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragLight; // ambient plus baked light, and the fog amount
+        invariant gl_Position; // the depth pre-pass writes the same depth
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));

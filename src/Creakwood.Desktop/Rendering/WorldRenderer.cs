@@ -22,6 +22,11 @@ internal sealed class WorldRenderer(TextureCache textures)
     private readonly ViewCulling _view = new();
     private readonly ShaderState _shader = new(textures);
     private readonly StaticBatches _batches = new();
+    private readonly DepthPrepass _prepass = new();
+    // The moving opaque renderers in view this frame, found once for both passes.
+    private int[] _opaqueInView = new int[256];
+    private int _opaqueCount;
+    private readonly RenderLevers _levers = RenderLevers.FromEnvironment();
     private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
     // Each shape at each level of detail; boxes and planes have only the first.
     private readonly Mesh[] _meshes = new Mesh[6 * PrimitiveGeometry.DetailLevels];
@@ -39,6 +44,7 @@ internal sealed class WorldRenderer(TextureCache textures)
     public void Load()
     {
         _shader.Load();
+        _prepass.Load();
         for (int i = 0; i < _shapes.Length; i++)
         {
             var shape = (Primitive)i;
@@ -93,8 +99,8 @@ internal sealed class WorldRenderer(TextureCache textures)
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // cull front faces: the mirrored view turns outward faces clockwise
 
-        // No depth pre-pass: with the lamps baked the shading is cheap, and nearest-first order lets
-        // the depth test skip most hidden pixels; the pre-pass measured slower than it saved.
+        FindOpaqueInView();
+        if (_prepass.Ready && _levers.DepthPrepass) DrawDepth();
         DrawOpaque();
         if (_list.Transparent.Count > 0) DrawTransparent(camPos);
         Stats?.Mark(FrameStats.Step.World);
@@ -111,6 +117,36 @@ internal sealed class WorldRenderer(TextureCache textures)
         Rlgl.DisableDepthTest();
     }
 
+    private void FindOpaqueInView()
+    {
+        var opaque = _list.Opaque;
+        if (_opaqueInView.Length < opaque.Count) _opaqueInView = new int[opaque.Count * 2];
+        int n = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var t = opaque[i].Transform;
+            if (_view.SphereInView(t.Position, Radius(t.LossyScale))) _opaqueInView[n++] = i;
+        }
+        _opaqueCount = n;
+    }
+
+    /// <summary>The depth of everything opaque in view, nearest batches first, before any of it is shaded.</summary>
+    private void DrawDepth()
+    {
+        DepthPrepass.Begin();
+        var batches = _batches.Batches;
+        foreach (int i in _view.VisibleBatches) _prepass.Draw(batches[i].Mesh, Matrix4x4.Identity);
+        // The figures too: in a chase he covers the walls behind him, which were shaded for nothing.
+        var opaque = _list.Opaque;
+        for (int k = 0; k < _opaqueCount; k++)
+        {
+            var r = opaque[_opaqueInView[k]];
+            var t = r.Transform;
+            _prepass.Draw(MeshFor(r.Shape, t.Position, t.LossyScale), t.LocalToWorld);
+        }
+        DepthPrepass.End();
+    }
+
     private void DrawOpaque()
     {
         var batches = _batches.Batches;
@@ -121,13 +157,12 @@ internal sealed class WorldRenderer(TextureCache textures)
             _shader.Draw(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
         }
         var opaque = _list.Opaque;
-        for (int i = 0; i < opaque.Count; i++)
+        for (int k = 0; k < _opaqueCount; k++)
         {
-            var r = opaque[i];
+            var r = opaque[_opaqueInView[k]];
             var t = r.Transform;
             Vector3 pos = t.Position, scale = t.LossyScale;
             float radius = Radius(scale);
-            if (!_view.SphereInView(pos, radius)) continue;
             _shader.UseLightsNear(_lamps.Points, pos, radius);
             _shader.Draw(MeshFor(r.Shape, pos, scale), r.Material, t.LocalToWorld, scale, r.Shape);
         }
@@ -181,6 +216,7 @@ internal sealed class WorldRenderer(TextureCache textures)
     {
         if (!_loaded) return;
         _batches.Unload();
+        _prepass.Unload();
         for (int i = 0; i < _meshes.Length; i++)
             if (_meshes[i].VertexCount > 0) Raylib.UnloadMesh(_meshes[i]);
         _shader.Unload();

@@ -38,7 +38,7 @@ public class WindowTests : IDisposable
     /// Runs the game under `xvfb-run -a`, again (three tries at most) when xvfb-run itself failed: it can
     /// lose the race for a display number, and it turns its own clean-up trouble into the exit code.
     /// </summary>
-    private static GameProcess.Result RunUnderXvfb(string xvfb, string[] args, string? home = null)
+    private static GameProcess.Result RunUnderXvfb(string xvfb, string[] args, string? home = null, (string Name, string Value)[]? env = null)
     {
         GameProcess.Result r = null!;
         for (int attempt = 0; attempt < 3; attempt++)
@@ -51,6 +51,7 @@ public class WindowTests : IDisposable
                 psi.ArgumentList.Insert(2, "-screen 0 1280x720x24");
                 psi.ArgumentList.Insert(3, "dotnet");
                 if (home != null) psi.Environment["HOME"] = home;
+                foreach (var (name, value) in env ?? []) psi.Environment[name] = value;
             });
             bool harness = r.Stderr.Contains(WindowRun.NoDisplayError) || r.All.Contains("Xvfb failed to start")
                 || r.All.Contains("xvfb-run: error:");
@@ -87,6 +88,42 @@ public class WindowTests : IDisposable
         Assert.True(magenta != null && cyan != null, "the billboard is on screen");
         Assert.True(magenta!.Value.X < cyan!.Value.X, "billboard pictures are not mirrored");
         Assert.True(magenta.Value.Y < 0.5f, "the billboard hangs above the boxes: up is up");
+    }
+
+    /// <summary>
+    /// The renderer's savings leave every pixel as it was: the same moment (stepped 1/60 s a frame) shot
+    /// with all of them and with each switched off. A depth pre-pass whose depth strays from the lit
+    /// pass's (another transform, another level of detail of a round shape) leaves speckles or holes.
+    /// </summary>
+    [Theory]
+    [InlineData("the chase: him in front of lit walls", "chase", "GamePlay", "480", "prepass")]
+    [InlineData("the laboratory's server room", "", "CrazyScientistGamePlay", "600", "prepass")]
+    public void The_renderers_savings_change_no_pixel(string view, string neighbourView, string scene, string frames, string lever)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var xvfb = XvfbRun();
+        Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        string Shot(string name, string off)
+        {
+            string shot = Path.Combine(_dir, "shots", name + ".png");
+            var env = new List<(string, string)> { ("CREAKWOOD_RENDER_OFF", off) };
+            if (neighbourView.Length > 0) env.Add(("CREAKWOOD_NEIGHBOUR_VIEW", neighbourView));
+            if (scene == "CrazyScientistGamePlay") env.Add(("CREAKWOOD_START_MARKER", "ServerRoom:90"));
+            // Each run on a copy of the same saved state, so the first cannot change what the second starts from.
+            string data = Path.Combine(_dir, "data-" + name);
+            Directory.CreateDirectory(data);
+            File.Copy(Path.Combine(_dir, "prefs.json"), Path.Combine(data, "prefs.json"));
+            var r = RunUnderXvfb(xvfb!, ["--scene", scene, "--fixed-step", "--frames", frames, "--seed", "7", "--screenshot", shot,
+                "--data-dir", data], home, env.ToArray());
+            Assert.True(r.ExitCode == 0, r.All);
+            var report = ImageCheck.Analyse(shot, out var error);
+            Assert.True(report is { ShowsSomething: true }, $"{view}, {name}: {error} {report}");
+            return shot;
+        }
+        string with = Shot("with", ""), without = Shot("without-" + lever, lever);
+        Assert.Equal(0, ImageCheck.Differences(with, without));
     }
 
     [Fact]

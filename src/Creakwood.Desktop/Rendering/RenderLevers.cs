@@ -1,0 +1,24 @@
+namespace Creakwood.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's savings that leave the picture as it is, each of which can be switched off to
+/// compare pictures and frame times: <c>CREAKWOOD_RENDER_OFF=prepass</c> (a comma list) draws
+/// without the depth pre-pass.
+/// </summary>
+internal readonly record struct RenderLevers(bool DepthPrepass)
+{
+    public const string Variable = "CREAKWOOD_RENDER_OFF";
+
+    public static RenderLevers FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
+
+    public static RenderLevers Parse(string? off)
+    {
+        bool prepass = true;
+        foreach (var part in (off ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part == "prepass") prepass = false;
+            else Platform.GameConsole.Warn($"{Variable}: '{part}' is not one of the renderer's levers (prepass); ignored");
+        }
+        return new RenderLevers(prepass);
+    }
+}
