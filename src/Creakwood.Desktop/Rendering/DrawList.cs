@@ -21,6 +21,8 @@ internal sealed class DrawList
     public readonly List<SortItem> Transparent = new(64);
     public readonly List<SortItem> Billboards = new(64);
     public readonly List<Light> Lights = new(64);
+    public readonly List<OcclusionRoom> Rooms = new(32);
+    public readonly List<OcclusionPortal> Portals = new(64);
 
     public void Gather(Engine engine)
     {
@@ -29,6 +31,8 @@ internal sealed class DrawList
         Transparent.Clear();
         Billboards.Clear();
         Lights.Clear();
+        Rooms.Clear();
+        Portals.Clear();
         // The active scene, then the objects kept across loads.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -50,6 +54,12 @@ internal sealed class DrawList
                             break;
                         case Light { Enabled: true, IsDestroyed: false } l:
                             Lights.Add(l);
+                            break;
+                        case OcclusionRoom { IsDestroyed: false } room:
+                            Rooms.Add(room);
+                            break;
+                        case OcclusionPortal { IsDestroyed: false } portal:
+                            Portals.Add(portal);
                             break;
                         case Billboard { Enabled: true, IsDestroyed: false } bb when bb.Image != null:
                             Billboards.Add(new SortItem { Item = bb });

@@ -25,12 +25,17 @@ internal sealed class StaticBatches
     public const float MinStep = 0.75f;
     public const float MaxStep = 4f;
 
-    public readonly struct Batch(Platform.Material material, Mesh mesh, Vector3 min, Vector3 max)
+    public readonly struct Batch(Platform.Material material, Mesh mesh, Vector3 min, Vector3 max, ulong rooms)
     {
         public readonly Platform.Material Material = material;
         public readonly Mesh Mesh = mesh;
         public readonly Vector3 Min = min, Max = max;
+        /// <summary>The rooms it lies wholly inside (<see cref="RoomCulling"/>), or 0 when it is not inside rooms.</summary>
+        public readonly ulong Rooms = rooms;
     }
+
+    /// <summary>The scene's rooms: what lies wholly inside rooms is batched by room, the rest by ground cell.</summary>
+    public List<OcclusionRoom> Rooms { get; set; } = new();
 
     private readonly List<Batch> _batches = new();
     private ulong _signature;
@@ -65,15 +70,18 @@ internal sealed class StaticBatches
         Rebuilds++;
         MergedRenderers = statics.Count;
         Vertices = 0;
-        // Cell by the renderer's position, then material, in first-seen order so the build is repeatable.
-        var byCell = new Dictionary<(int, int), Dictionary<Platform.Material, List<Placed>>>();
+        // Rooms (or the cell by the renderer's position), then material, in first-seen order so the build is repeatable.
+        var byCell = new Dictionary<(ulong, int, int), Dictionary<Platform.Material, List<Placed>>>();
         var groups = new List<(Platform.Material Material, List<Placed> Parts)>();
         var cellOrder = new List<List<int>>();
-        var cellGroups = new Dictionary<(int, int), List<int>>();
+        var cellGroups = new Dictionary<(ulong, int, int), List<int>>();
+        var groupRooms = new List<ulong>();
         foreach (var r in statics)
         {
             var p = r.Transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            var (lo, hi) = Bounds(r);
+            ulong inRooms = RoomCulling.RoomsOf(Rooms, lo, hi);
+            var key = inRooms != 0 ? (inRooms, 0, 0) : (0UL, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!byCell.TryGetValue(key, out var mats))
             {
                 byCell[key] = mats = new Dictionary<Platform.Material, List<Placed>>(ReferenceEqualityComparer.Instance);
@@ -85,6 +93,7 @@ internal sealed class StaticBatches
                 mats[r.Material] = list = new List<Placed>();
                 cellGroups[key].Add(groups.Count);
                 groups.Add((r.Material, list));
+                groupRooms.Add(inRooms);
             }
             list.Add(new Placed(r));
         }
@@ -97,14 +106,14 @@ internal sealed class StaticBatches
         Parallel.For(0, order.Count, i =>
         {
             var (mat, parts) = groups[order[i]];
-            made[i] = Make(mat, parts, shapes, lamps);
+            made[i] = Make(mat, parts, shapes, lamps, groupRooms[order[i]]);
         });
         foreach (var m in made)
         {
             if (m.Vertices.P.Count == 0) continue;
             Vertices += m.Vertices.P.Count;
             _batches.Add(new Batch(m.Material, MeshUpload.Upload(
-                CollectionsMarshal(m.Vertices.P), CollectionsMarshal(m.Vertices.N), CollectionsMarshal(m.Vertices.T), m.Light), m.Min, m.Max));
+                CollectionsMarshal(m.Vertices.P), CollectionsMarshal(m.Vertices.N), CollectionsMarshal(m.Vertices.T), m.Light), m.Min, m.Max, m.Rooms));
         }
         _signature = Signature(statics);
         _built = true;
@@ -113,7 +122,7 @@ internal sealed class StaticBatches
     // The first start runs this once, over a few hundred thousand vertices: compiled optimised from its
     // first call, where the runtime would first run it unoptimised.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Made Make(Platform.Material mat, List<Placed> parts, PrimitiveGeometry[] shapes, List<BakedLamp> lamps)
+    private static Made Make(Platform.Material mat, List<Placed> parts, PrimitiveGeometry[] shapes, List<BakedLamp> lamps, ulong rooms)
     {
         var v = new VertexLists();
         foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v);
@@ -125,10 +134,29 @@ internal sealed class StaticBatches
             max = Vector3.Max(max, v.P[k]);
             light[k] = new Vector4(LampLight(v.P[k], v.N[k], lamps), 0f);
         }
-        return new Made(mat, v, light, min, max);
+        return new Made(mat, v, light, min, max, rooms);
     }
 
-    private readonly record struct Made(Platform.Material Material, VertexLists Vertices, Vector4[] Light, Vector3 Min, Vector3 Max);
+    private readonly record struct Made(Platform.Material Material, VertexLists Vertices, Vector4[] Light, Vector3 Min, Vector3 Max, ulong Rooms);
+
+    /// <summary>
+    /// A box round a static renderer's shape in world space, a centimetre short of its faces so that a
+    /// wall flush with a room's edge still counts as inside it. Round shapes reach one unit from their centre at most.
+    /// </summary>
+    private static (Vector3, Vector3) Bounds(MeshRenderer r)
+    {
+        float e = r.Shape is Primitive.Box or Primitive.Plane ? 0.5f : 1f;
+        var m = r.Transform.LocalToWorld;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var p = Vector3.Transform(new Vector3((c & 1) == 0 ? -e : e, (c & 2) == 0 ? -e : e, (c & 4) == 0 ? -e : e), m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var shrink = Vector3.Min(new Vector3(0.01f), (hi - lo) * 0.25f);
+        return (lo + shrink, hi - shrink);
+    }
 
     /// <summary>
     /// A static renderer's shape and where it stands, read on the renderer's thread: a transform

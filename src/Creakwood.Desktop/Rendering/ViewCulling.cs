@@ -57,7 +57,7 @@ internal sealed class ViewCulling
     }
 
     /// <summary>The static batches in view, nearest first: the depth test then spares the lighting of what is hidden.</summary>
-    public void SortVisible(IReadOnlyList<StaticBatches.Batch> batches, Vector3 camPos)
+    public void SortVisible(IReadOnlyList<StaticBatches.Batch> batches, Vector3 camPos, RoomCulling rooms)
     {
         if (_batchOrder.Length < batches.Count)
         {
@@ -68,7 +68,7 @@ internal sealed class ViewCulling
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!BoxInView(b.Min, b.Max)) continue;
+            if (!rooms.MaySee(b.Rooms) || !BoxInView(b.Min, b.Max)) continue;
             _batchKey[n] = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
             _batchOrder[n] = i;
             n++;

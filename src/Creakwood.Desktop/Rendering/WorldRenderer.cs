@@ -23,6 +23,7 @@ internal sealed class WorldRenderer(TextureCache textures)
     private readonly ShaderState _shader = new(textures);
     private readonly StaticBatches _batches = new();
     private readonly DepthPrepass _prepass = new();
+    private readonly RoomCulling _rooms = new();
     // The moving opaque renderers in view this frame, found once for both passes.
     private int[] _opaqueInView = new int[256];
     private int _opaqueCount;
@@ -81,11 +82,14 @@ internal sealed class WorldRenderer(TextureCache textures)
         _pixelsPerUnit = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
 
         // Lamps, culling, shader values.
+        _batches.Rooms = _list.Rooms;
         _lamps.Update(_list.Lights, camPos, _batches, _list.Statics, _shapes);
         // Past the fog's end nothing shows, so the view ends there.
         float cullFar = settings.FogEnabled && settings.FogEnd > settings.FogStart ? MathF.Min(far, settings.FogEnd) : far;
         _view.SetView(camPos, camRot, fov, aspect, cullFar);
-        _view.SortVisible(_batches.Batches, camPos);
+        if (_levers.RoomCulling) _rooms.Update(_list.Rooms, _list.Portals, camPos, camRot, fov, aspect, near);
+        else _rooms.SeeAll();
+        _view.SortVisible(_batches.Batches, camPos, _rooms);
         _shader.BeginFrame(settings, camPos, _lamps.Spot);
 
         Rlgl.DrawRenderBatchActive();
@@ -125,7 +129,12 @@ internal sealed class WorldRenderer(TextureCache textures)
         for (int i = 0; i < opaque.Count; i++)
         {
             var t = opaque[i].Transform;
-            if (_view.SphereInView(t.Position, Radius(t.LossyScale))) _opaqueInView[n++] = i;
+            Vector3 pos = t.Position;
+            float radius = Radius(t.LossyScale);
+            if (!_view.SphereInView(pos, radius)) continue;
+            // A figure or a piece of furniture wholly inside a room not seen from here.
+            if (!_rooms.All && !_rooms.MaySee(RoomCulling.RoomsOf(_list.Rooms, pos, radius))) continue;
+            _opaqueInView[n++] = i;
         }
         _opaqueCount = n;
     }

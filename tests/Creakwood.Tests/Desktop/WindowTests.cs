@@ -93,11 +93,16 @@ public class WindowTests : IDisposable
     /// <summary>
     /// The renderer's savings leave every pixel as it was: the same moment (stepped 1/60 s a frame) shot
     /// with all of them and with each switched off. A depth pre-pass whose depth strays from the lit
-    /// pass's (another transform, another level of detail of a round shape) leaves speckles or holes.
+    /// pass's (another transform, another level of detail of a round shape) leaves speckles or holes;
+    /// a room left out though seen through a doorway leaves a hole of the clear colour. A shut leaf
+    /// leaves a centimetre's crack round it, where the dark room behind showed a few levels of light
+    /// at most: room culling is held to that.
     /// </summary>
     [Theory]
     [InlineData("the chase: him in front of lit walls", "chase", "GamePlay", "480", "prepass")]
     [InlineData("the laboratory's server room", "", "CrazyScientistGamePlay", "600", "prepass")]
+    [InlineData("the chase down the hallway, doors open on both sides", "chase", "GamePlay", "480", "rooms")]
+    [InlineData("night 1 from the hall", "", "GamePlay", "300", "rooms")]
     public void The_renderers_savings_change_no_pixel(string view, string neighbourView, string scene, string frames, string lever)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -123,7 +128,7 @@ public class WindowTests : IDisposable
             return shot;
         }
         string with = Shot("with", ""), without = Shot("without-" + lever, lever);
-        Assert.Equal(0, ImageCheck.Differences(with, without));
+        Assert.Equal(0, ImageCheck.Differences(with, without, tolerance: lever == "rooms" ? 8 : 0));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class HouseConstruction
     private readonly IDictionary<string, Vector3> markers;
     private readonly List<DoorInfo> doors;
     private readonly List<HideSpotInfo> hideSpots;
-    private SceneObject floors = null!, walls = null!, furniture = null!, lights = null!, doorsRoot = null!, sounds = null!, scenery = null!;
+    private SceneObject floors = null!, walls = null!, furniture = null!, lights = null!, doorsRoot = null!, sounds = null!, scenery = null!, rooms = null!;
     private readonly List<float> cuts = new();
     private int itemCount;
 
@@ -52,6 +52,7 @@ public sealed class HouseConstruction
         sounds = new SceneObject("Sounds", root);
         // Apart from the floors: seen, never walked.
         scenery = new SceneObject("Scenery", root);
+        rooms = new SceneObject("Rooms", root);
         foreach (var s in plan.Storeys) BuildStorey(s);
         foreach (var s in plan.Storeys) if (s.Roof != null) BuildRoof(s);
         foreach (var (name, target, line) in plan.Aliases)
@@ -76,6 +77,12 @@ public sealed class HouseConstruction
             if (r.Floor != null)
                 Slab(floors, r.Name + ".Floor", r.X0, r.Z0, r.X1, r.Z1, y - SlabThickness, y, Textured(r.Floor));
             if (r.Ceiling != null) BuildCeiling(s, r);
+            // For the renderer: from the floor slab's underside to just over the ceiling's.
+            new SceneObject(r.Name + ".Occlusion", rooms).AddComponent(new OcclusionRoom
+            {
+                Min = new Vector3(r.X0, y - SlabThickness - 0.05f, r.Z0),
+                Max = new Vector3(r.X1, y + s.Height + 0.15f, r.Z1),
+            });
         }
         foreach (var g in s.Grounds)
         {
@@ -333,6 +340,9 @@ public sealed class HouseConstruction
             case HousePlan.DoorwayKind.Window:
                 GlazeWindow(s, d, centre, alongX);
                 break;
+            case HousePlan.DoorwayKind.Opening:
+                Portal(s, d, alongX);
+                break;
             case HousePlan.DoorwayKind.Gate:
                 HangGate(s, d, centre, alongX);
                 break;
@@ -370,6 +380,10 @@ public sealed class HouseConstruction
                 : Leaf(door, "doorPivot", -wdt * 0.5f, wdt, h, +1f, leafMat);
             if (d.StartsOpen) pivot.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         }
+        // The hinges were made shut, turned by nothing.
+        var portal = Portal(s, d, alongX);
+        portal.AddLeaf(pivot.Transform, Quaternion.Identity);
+        if (pivot2 != null) portal.AddLeaf(pivot2.Transform, Quaternion.Identity);
         doors.Add(new DoorInfo
         {
             Name = d.Name,
@@ -419,6 +433,22 @@ public sealed class HouseConstruction
         o.Transform.LocalPosition = local;
         o.Transform.LocalScale = size;
         o.AddComponent(new MeshRenderer(Primitive.Box, m) { Static = true });
+    }
+
+    /// <summary>
+    /// The doorway as the renderer sees it: the hole, reaching a little into the rooms on both sides
+    /// so that it overlaps them, and stopping short of the floor and the lintel so it joins no storey
+    /// above or below.
+    /// </summary>
+    private OcclusionPortal Portal(HousePlan.Storey s, HousePlan.Doorway d, bool alongX)
+    {
+        float half = d.Width * 0.5f, across = WallThickness + 0.2f;
+        var extent = alongX ? new Vector3(half, 0f, across) : new Vector3(across, 0f, half);
+        return rooms.AddComponent(new OcclusionPortal
+        {
+            Min = new Vector3(d.X - extent.X, s.FloorY + 0.2f, d.Z - extent.Z),
+            Max = new Vector3(d.X + extent.X, s.FloorY + HoleTop(s, d) - 0.05f, d.Z + extent.Z),
+        });
     }
 
     private void GlazeWindow(HousePlan.Storey s, HousePlan.Doorway d, Vector3 centre, bool alongX)
@@ -519,6 +549,12 @@ public sealed class HouseConstruction
     private void BuildStairs(HousePlan.Storey s, HousePlan.Stairs st)
     {
         float y0 = s.FloorY, dy = st.ToY - y0;
+        // The stairwell joins the rooms of the two storeys it reaches, for the renderer.
+        rooms.AddComponent(new OcclusionPortal
+        {
+            Min = new Vector3(st.X0, MathF.Min(y0, st.ToY) + 0.2f, st.Z0),
+            Max = new Vector3(st.X1, MathF.Max(y0, st.ToY) + 0.5f, st.Z1),
+        });
         int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(dy) / 0.2f - 1e-3f));
         float rise = dy / n;
         bool alongX = st.Direction.EndsWith('x');
