@@ -1,26 +1,34 @@
 namespace Creakwood.Desktop.Rendering;
 
 /// <summary>
-/// The renderer's savings that leave the picture as it is, each of which can be switched off to
-/// compare pictures and frame times: <c>CREAKWOOD_RENDER_OFF=prepass,rooms</c> (a comma list) draws
-/// without the depth pre-pass, without culling by room; <c>none</c> switches nothing off.
+/// The renderer's savings that leave the picture as it is, switched to compare pictures and frame
+/// times. <c>CREAKWOOD_RENDER_OFF=rooms</c> draws every room, seen or not. <c>CREAKWOOD_RENDER_ON=prepass</c>
+/// lays the depth down before shading: with the world shader as cheap per pixel as it is now, drawing
+/// everything twice measured dearer than the shading it spares, so it is off unless asked for.
 /// </summary>
 internal readonly record struct RenderLevers(bool DepthPrepass, bool RoomCulling)
 {
-    public const string Variable = "CREAKWOOD_RENDER_OFF";
+    public const string OffVariable = "CREAKWOOD_RENDER_OFF", OnVariable = "CREAKWOOD_RENDER_ON";
 
-    public static RenderLevers FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
+    public static RenderLevers FromEnvironment() =>
+        Parse(Environment.GetEnvironmentVariable(OnVariable), Environment.GetEnvironmentVariable(OffVariable));
 
-    public static RenderLevers Parse(string? off)
+    public static RenderLevers Parse(string? on, string? off)
     {
-        bool prepass = true, rooms = true;
-        foreach (var part in (off ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        bool prepass = false, rooms = true;
+        foreach (var part in Parts(on))
         {
-            if (part == "prepass") prepass = false;
-            else if (part == "rooms") rooms = false;
-            else if (part == "none") continue;
-            else Platform.GameConsole.Warn($"{Variable}: '{part}' is not one of the renderer's levers (prepass, rooms); ignored");
+            if (part == "prepass") prepass = true;
+            else Platform.GameConsole.Warn($"{OnVariable}: '{part}' is not one of the renderer's levers that are off (prepass); ignored");
+        }
+        foreach (var part in Parts(off))
+        {
+            if (part == "rooms") rooms = false;
+            else Platform.GameConsole.Warn($"{OffVariable}: '{part}' is not one of the renderer's levers that are on (rooms); ignored");
         }
         return new RenderLevers(prepass, rooms);
     }
+
+    private static string[] Parts(string? list) =>
+        (list ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 }

@@ -92,7 +92,7 @@ public class WindowTests : IDisposable
 
     /// <summary>
     /// The renderer's savings leave every pixel as it was: the same moment (stepped 1/60 s a frame) shot
-    /// with all of them and with each switched off. A depth pre-pass whose depth strays from the lit
+    /// with each lever on and off. A depth pre-pass whose depth strays from the lit
     /// pass's (another transform, another level of detail of a round shape) leaves speckles or holes;
     /// a room left out though seen through a doorway leaves a hole of the clear colour. A shut leaf
     /// leaves a centimetre's crack round it, where the dark room behind showed a few levels of light
@@ -110,10 +110,10 @@ public class WindowTests : IDisposable
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
         string home = Path.Combine(_dir, "home");
         Directory.CreateDirectory(home);
-        string Shot(string name, string off)
+        string Shot(string name, (string, string) setting)
         {
             string shot = Path.Combine(_dir, "shots", name + ".png");
-            var env = new List<(string, string)> { ("CREAKWOOD_RENDER_OFF", off) };
+            var env = new List<(string, string)> { setting };
             if (neighbourView.Length > 0) env.Add(("CREAKWOOD_NEIGHBOUR_VIEW", neighbourView));
             if (scene == "CrazyScientistGamePlay") env.Add(("CREAKWOOD_START_MARKER", "ServerRoom:90"));
             // Each run on a copy of the same saved state, so the first cannot change what the second starts from.
@@ -127,7 +127,10 @@ public class WindowTests : IDisposable
             Assert.True(report is { ShowsSomething: true }, $"{view}, {name}: {error} {report}");
             return shot;
         }
-        string with = Shot("with", ""), without = Shot("without-" + lever, lever);
+        // The pre-pass is off unless asked for; room culling on unless switched off.
+        var (on, off) = lever == "prepass" ? (("CREAKWOOD_RENDER_ON", "prepass"), ("CREAKWOOD_RENDER_ON", ""))
+                                           : (("CREAKWOOD_RENDER_OFF", ""), ("CREAKWOOD_RENDER_OFF", lever));
+        string with = Shot("with-" + lever, on), without = Shot("without-" + lever, off);
         Assert.Equal(0, ImageCheck.Differences(with, without, tolerance: lever == "rooms" ? 8 : 0));
     }
 
