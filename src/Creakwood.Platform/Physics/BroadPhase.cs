@@ -11,8 +11,12 @@ internal sealed class BroadPhase
 {
     public const float CellSize = 2f;
     private const int MaxCellsPerCollider = 1024;
-    /// <summary>Free places kept in a cell's list when something is placed in it: the movers that may meet there at once.</summary>
-    private const int MoverRoom = 4;
+    /// <summary>
+    /// Free places kept in a cell's list when something is placed in it: the movers that may meet there at once.
+    /// Colliders re-filed in play (a swung door leaf, a trigger a level moves into place) take from the same room,
+    /// so it is kept generous: under the east hall's ceiling a door leaf and a waypoint left none for his capsule.
+    /// </summary>
+    private const int MoverRoom = 8;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversize = new();
