@@ -24,6 +24,7 @@ internal sealed class WorldRenderer(TextureCache textures)
     private readonly StaticBatches _batches = new();
     private readonly DepthPrepass _prepass = new();
     private readonly RoomCulling _rooms = new();
+    private readonly GpuFlush _flush = new();
     // The moving opaque renderers in view this frame, found once for both passes.
     private int[] _opaqueInView = new int[256];
     private int _opaqueCount;
@@ -165,6 +166,8 @@ internal sealed class WorldRenderer(TextureCache textures)
             _shader.UseLightsIn(_lamps.Terms, _lamps.VertexTerms, b.Min, b.Max);
             _shader.Draw(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
         }
+        // The still world is most of the pixels: rasterise it while the figures and the rest are set up.
+        _flush.Now();
         var opaque = _list.Opaque;
         for (int k = 0; k < _opaqueCount; k++)
         {
