@@ -35,6 +35,9 @@ public sealed class FrameStats
     private int _lastStep;
     private bool _measuring;
     private int _total;
+    // The main thread's processor seconds over the measured frames (frame log only): on a loaded
+    // machine the wall-clock steps stretch with others' work, the main thread's own time much less.
+    private double _cpuAtWarm = -1, _cpuAtEnd = -1;
 
     public int WarmupFrames { get; }
     public int MeasuredFrames => _total;
@@ -68,6 +71,7 @@ public sealed class FrameStats
             _measuring = true;
             _ticksAtWarm = _frameStart;
             _allocAtWarm = _frameStartBytes;
+            if (_stepMs != null) _cpuAtWarm = StartupClock.ThreadCpuSeconds();
         }
     }
 
@@ -103,6 +107,7 @@ public sealed class FrameStats
         }
         _ticksAtEnd = now;
         _allocAtEnd = bytes;
+        if (_stepMs != null && _cpuAtWarm >= 0) _cpuAtEnd = StartupClock.ThreadCpuSeconds();
     }
 
     /// <summary>The one summary line: frames per second, median and 99th percentile frame time, bytes a frame.</summary>
@@ -153,6 +158,8 @@ public sealed class FrameStats
         int allocating = 0;
         for (int f = 0; f < _count; f++) if (_frameBytes![f] > 0) allocating++;
         sb.Append(inv, $"# frames that allocated: {allocating} of {_count}\n");
+        if (_cpuAtEnd >= _cpuAtWarm && _cpuAtWarm >= 0)
+            sb.Append(inv, $"# main thread processor time: {(_cpuAtEnd - _cpuAtWarm) * 1000.0 / _total:F3} ms a frame\n");
         for (int f = 0; f < _count; f++)
         {
             if (_frameMs[f] <= 2 * p50) continue;

@@ -60,7 +60,7 @@ internal sealed class StartupClock
     private const int RUsageThread = 1;
 
     /// <summary>The calling thread's processor seconds (Linux), or -1 where the system cannot say.</summary>
-    private static double ThreadCpuSeconds()
+    internal static double ThreadCpuSeconds()
     {
         if (!OperatingSystem.IsLinux()) return -1;
         try
