@@ -143,10 +143,10 @@ internal sealed class WindowRun : IFrameRenderer
             return Program.ExitFailure;
         }
 
-        // The fonts' glyphs are drawn, and the pictures an earlier start painted read back, while the window opens.
+        // The fonts' glyphs are drawn, and the pictures read back (kept by an earlier start, or shipped with the game), while the window opens.
         var fonts = UiRenderer.PrepareFonts();
         _pictures = PictureStore.PathIn(DataDirectory.Resolve());
-        var reading = Task.Run(() => PictureStore.Read(_pictures, PictureStore.BuildKey));
+        var reading = Task.Run(() => PictureStore.ReadCacheOrShipped(_pictures, PictureStore.ShippedPath, PictureStore.BuildKey));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = GameSettings.Current;
@@ -272,15 +272,15 @@ internal sealed class WindowRun : IFrameRenderer
     private Task<string?>? _picturesWriting;
 
     /// <summary>Hands the pictures read back to the painters' caches, and says why a file there was not used.</summary>
-    private void TakePictures(PictureStore.ReadResult read)
+    private void TakePictures(PictureStore.Choice choice)
     {
-        PictureStore.Apply(read);
-        if (read.Line(_pictures) is { } line)
+        PictureStore.Apply(choice.Pictures);
+        foreach (var (warning, text) in choice.Lines)
         {
-            if (read.Outcome == PictureStore.Outcome.Damaged) GameConsole.Warn(line);
-            else GameConsole.Report(line);
+            if (warning) GameConsole.Warn(text);
+            else GameConsole.Report(text);
         }
-        _picturesToWrite = read.Outcome != PictureStore.Outcome.Loaded && !DataDirectory.ReadOnly;
+        _picturesToWrite = choice.WriteCache && !DataDirectory.ReadOnly;
     }
 
     /// <summary>Once the first frame is up, a start that painted its pictures keeps them for the next one, on another thread.</summary>

@@ -58,6 +58,40 @@ public static class PictureStore
         }
     }
 
+    /// <summary>
+    /// Where the game's build leaves the pictures it painted: beside the game's own files. The build
+    /// runs the painter for every build of the game's code, so the file's key is this build's.
+    /// </summary>
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>
+    /// What a start takes its pictures from: the data directory's store when it is good, else the
+    /// ones shipped with the game; neither, and they are painted. The lines say what was not used
+    /// and why (Warning for a damaged file, else a plain line); <see cref="WriteCache"/> says
+    /// whether the data directory's store is to be written once the pictures are all at hand: when
+    /// they had to be painted, or to mend a damaged store (else it would be said at every start).
+    /// </summary>
+    public sealed record Choice(ReadResult Pictures, IReadOnlyList<(bool Warning, string Text)> Lines, bool WriteCache);
+
+    /// <summary>Reads the data directory's store and, when it cannot be used, the shipped one (<see cref="Choice"/>).</summary>
+    public static Choice ReadCacheOrShipped(string cachePath, string shippedPath, Guid key)
+    {
+        var cache = Read(cachePath, key);
+        if (cache.Outcome == Outcome.Loaded) return new Choice(cache, [], false);
+        var shipped = Read(shippedPath, key);
+        var lines = new List<(bool, string)>(2);
+        if (shipped.Outcome == Outcome.Loaded)
+        {
+            // The game's own pictures are there: a store of another build is simply not needed.
+            if (cache.Outcome == Outcome.Damaged)
+                lines.Add((true, $"the picture store {cachePath} is damaged ({cache.Problem}); using the pictures shipped with the game"));
+            return new Choice(shipped, lines, cache.Outcome == Outcome.Damaged);
+        }
+        if (cache.Line(cachePath) is { } cacheLine) lines.Add((cache.Outcome == Outcome.Damaged, cacheLine));
+        if (shipped.Line(shippedPath) is { } shippedLine) lines.Add((shipped.Outcome == Outcome.Damaged, shippedLine));
+        return new Choice(cache, lines, true);
+    }
+
     /// <summary>Hands what was read to the texture and sprite caches; names already made keep theirs.</summary>
     public static void Apply(ReadResult read)
     {

@@ -107,11 +107,77 @@ public class PictureStoreTests : IDisposable
     }
 
     // Puts a right CRC-32C at the end of a store's bytes, as the writer would.
-    private static void Resum(byte[] bytes)
+    internal static void Resum(byte[] bytes)
     {
         uint crc = ~0u;
         for (int i = 0; i < bytes.Length - 4; i++) crc = System.Numerics.BitOperations.Crc32C(crc, bytes[i]);
         BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 4), ~crc);
+    }
+
+    public static TheoryData<string, string, string, int, bool> Choices => new()
+    {
+        // cache, shipped: the pictures used, the lines said (warnings among them), whether the cache is written
+        { "good", "good", "cache", 0, false },
+        { "good", "damaged", "cache", 0, false },
+        { "missing", "good", "shipped", 0, false },
+        { "another build", "good", "shipped", 0, false },
+        { "damaged", "good", "shipped", 1, true },
+        { "missing", "damaged", "painted", 1, true },
+        { "missing", "another build", "painted", 1, true },
+        { "missing", "missing", "painted", 0, true },
+        { "damaged", "another build", "painted", 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void A_start_takes_the_data_directorys_pictures_else_the_shipped_ones_else_paints_and_says_why(
+        string cache, string shipped, string used, int lines, bool writeCache)
+    {
+        var (textures, sprites) = Fixture();
+        var shippedSprites = sprites.Select(s => new ImageData(s.Name, s.Width, s.Height, s.Rgba.Select(b => (byte)~b).ToArray())).ToArray();
+        string cachePath = PictureStore.PathIn(_dir), shippedPath = Path.Combine(_dir, "game", PictureStore.FileName);
+        void Put(string path, string state, ImageData[] spritesThere)
+        {
+            if (state == "missing") return;
+            Assert.Null(PictureStore.Write(path, state == "another build" ? Guid.NewGuid() : Key, textures, spritesThere));
+            if (state != "damaged") return;
+            var bytes = File.ReadAllBytes(path);
+            bytes[bytes.Length / 2] ^= 0x01;
+            File.WriteAllBytes(path, bytes);
+        }
+        Directory.CreateDirectory(_dir);
+        Put(cachePath, cache, sprites);
+        Put(shippedPath, shipped, shippedSprites);
+        var files = Directory.GetFiles(_dir, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+
+        var choice = PictureStore.ReadCacheOrShipped(cachePath, shippedPath, Key);
+
+        Assert.Equal(used != "painted", choice.Pictures.Outcome == PictureStore.Outcome.Loaded);
+        if (used == "painted") Assert.Empty(choice.Pictures.Sprites);
+        else Assert.Equal((used == "cache" ? sprites : shippedSprites).Select(s => s.Rgba), choice.Pictures.Sprites.Select(s => s.Rgba));
+        Assert.Equal(lines, choice.Lines.Count);
+        // Each line names the file it is about; a damaged one's is a warning, another build's a plain line.
+        foreach (var (warning, text) in choice.Lines)
+        {
+            string about = text.Contains(cachePath) ? cache : shipped;
+            Assert.True(text.Contains(cachePath) ^ text.Contains(shippedPath), text);
+            Assert.Equal(about == "damaged", warning);
+        }
+        Assert.Equal(writeCache, choice.WriteCache);
+        // Reading changes nothing on disk.
+        foreach (var (file, was) in files) Assert.Equal(was, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void The_pictures_shipped_with_the_build_are_this_builds_own_and_the_ones_the_painters_make()
+    {
+        // The game's build paints them beside the game, and this test's build beside the tests.
+        var read = PictureStore.Read(PictureStore.ShippedPath, PictureStore.BuildKey);
+        Assert.True(read.Outcome == PictureStore.Outcome.Loaded, $"{PictureStore.ShippedPath}: {read.Outcome} {read.Problem}");
+        Assert.Equal(TextureSynth.Names, read.Textures.Select(t => t.Name));
+        Assert.Equal(SpriteSynth.Names, read.Sprites.Select(s => s.Name));
+        Parallel.ForEach(read.Textures, t => Assert.Equal(TextureSynth.Build(t.Name)!.Rgba, t.Rgba));
+        Parallel.ForEach(read.Sprites, s => Assert.Equal(SpriteSynth.Build(s.Name)!.Rgba, s.Rgba));
     }
 
     [Fact]

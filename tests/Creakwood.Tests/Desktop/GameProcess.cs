@@ -13,16 +13,18 @@ internal static class GameProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Creakwood.dll");
 
-    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 180)
+    /// <param name="executable">The game's Creakwood.dll to run; the built one when null.</param>
+    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null, int timeoutSeconds = 180, string? executable = null)
     {
+        executable ??= Executable;
         var psi = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(executable)!,
         };
-        psi.ArgumentList.Add(Executable);
+        psi.ArgumentList.Add(executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must not find the developer's own save or a display by accident.
         psi.Environment.Remove("CREAKWOOD_DATA_DIR");
@@ -41,6 +43,35 @@ internal static class GameProcess
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>
+    /// A copy of the built game in <paramref name="dir"/> (its assemblies, native libraries, content and
+    /// assets) without the pictures shipped beside it: for runs that must find no shipped pictures, or
+    /// a damaged file put there. The copy's Creakwood.dll.
+    /// </summary>
+    public static string CopyWithoutShippedPictures(string dir)
+    {
+        string from = AppContext.BaseDirectory;
+        Directory.CreateDirectory(dir);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Creakwood.", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(dir, name));
+        }
+        foreach (var sub in new[] { "Content", "Assets", "runtimes" })
+        {
+            string root = Path.Combine(from, sub);
+            if (!Directory.Exists(root)) continue;
+            foreach (var file in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(dir, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
+        return Path.Combine(dir, "Creakwood.dll");
     }
 
     /// <summary>A data directory of its own; unless <paramref name="freshInstall"/>, the opening cinematic is saved as seen there, so a run starts in the level.</summary>

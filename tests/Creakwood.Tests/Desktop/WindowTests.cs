@@ -38,7 +38,7 @@ public class WindowTests : IDisposable
     /// Runs the game under `xvfb-run -a`, again (three tries at most) when xvfb-run itself failed: it can
     /// lose the race for a display number, and it turns its own clean-up trouble into the exit code.
     /// </summary>
-    private static GameProcess.Result RunUnderXvfb(string xvfb, string[] args, string? home = null, (string Name, string Value)[]? env = null)
+    private static GameProcess.Result RunUnderXvfb(string xvfb, string[] args, string? home = null, (string Name, string Value)[]? env = null, string? executable = null)
     {
         GameProcess.Result r = null!;
         for (int attempt = 0; attempt < 3; attempt++)
@@ -52,7 +52,7 @@ public class WindowTests : IDisposable
                 psi.ArgumentList.Insert(3, "dotnet");
                 if (home != null) psi.Environment["HOME"] = home;
                 foreach (var (name, value) in env ?? []) psi.Environment[name] = value;
-            });
+            }, executable: executable);
             bool harness = r.Stderr.Contains(WindowRun.NoDisplayError) || r.All.Contains("Xvfb failed to start")
                 || r.All.Contains("xvfb-run: error:");
             if (!harness) break;
@@ -220,44 +220,91 @@ public class WindowTests : IDisposable
         Assert.Contains(line, r.Stderr);
     }
     [Fact]
-    public void Pictures_painted_by_one_start_are_read_back_by_the_next_and_a_damaged_store_is_painted_afresh_and_mended()
+    public void Pictures_come_from_the_build_else_the_data_directory_else_the_painters_and_every_way_draws_the_same_frame()
     {
         if (!OperatingSystem.IsLinux()) return;
         var xvfb = XvfbRun();
         Assert.True(xvfb != null, "the window tests need xvfb-run (apt-get install xvfb xauth)");
         string home = NullSoundHome();
-        string data = _dir; // it has the opening seen: every run starts in the night
-        string store = Creakwood.Game.Art.PictureStore.PathIn(data);
-        string Shot(string name, out GameProcess.Result r)
+        // A copy of the game with no pictures beside it: it paints them, as a build without them would.
+        string bare = GameProcess.CopyWithoutShippedPictures(Path.Combine(_dir, "bare"));
+        string shipped = Path.Combine(Path.GetDirectoryName(bare)!, Creakwood.Game.Art.PictureStore.FileName);
+        string Shot(string name, string data, out GameProcess.Result r, string? executable = null)
         {
             string shot = Path.Combine(_dir, "shots", name + ".png");
-            r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--fixed-step", "--seed", "5", "--frames", "12", "--screenshot", shot, "--data-dir", data], home);
+            r = RunUnderXvfb(xvfb!, ["--scene", "GamePlay", "--fixed-step", "--seed", "5", "--frames", "12", "--screenshot", shot, "--data-dir", data], home, executable: executable);
             Assert.True(r.ExitCode == 0, r.All);
             Assert.DoesNotContain("error:", r.All);
             return shot;
         }
-        bool StoreIsGood() =>
+        static string[] PictureLines(GameProcess.Result r) =>
+            r.All.Replace("screenshot:", "").Split('\n').Where(l => l.Contains("picture", StringComparison.OrdinalIgnoreCase)).ToArray();
+        static bool Good(string store) =>
             Creakwood.Game.Art.PictureStore.Read(store, Creakwood.Game.Art.PictureStore.BuildKey).Outcome == Creakwood.Game.Art.PictureStore.Outcome.Loaded;
+        static void SameFrame(string a, string b, string what) =>
+            Assert.True(File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b)), what);
+        static string Fresh(string root, string name)
+        {
+            string d = Path.Combine(root, name);
+            Directory.CreateDirectory(d);
+            File.WriteAllText(Path.Combine(d, "prefs.json"), "{\n  \"Cinematic\": 1\n}\n");
+            return d;
+        }
 
-        // The first start paints its pictures and keeps them; the next reads them and says nothing.
-        string painted = Shot("painted", out var first);
-        Assert.True(StoreIsGood(), first.All);
+        // The build's own pictures: a first start on a new data directory paints nothing, keeps
+        // nothing and says nothing of them.
+        string data = Fresh(_dir, "shipped");
+        string fromBuild = Shot("shipped", data, out var first);
+        Assert.Empty(PictureLines(first));
+        Assert.False(File.Exists(Creakwood.Game.Art.PictureStore.PathIn(data)), "the shipped pictures were kept again in the data directory");
+
+        // None beside the game: the first start paints them and keeps them; the next reads them and says nothing.
+        data = Fresh(_dir, "bare");
+        string store = Creakwood.Game.Art.PictureStore.PathIn(data);
+        string painted = Shot("painted", data, out var second, bare);
+        Assert.Empty(PictureLines(second));
+        Assert.True(Good(store), second.All);
+        SameFrame(fromBuild, painted, "the shipped pictures draw the frame the painted ones draw");
         // Beside it, the runtime's list of the methods the start compiled, to compile them ahead next time.
         Assert.True(new FileInfo(Path.Combine(Path.GetDirectoryName(store)!, "window.jitprofile")).Length > 0, "no compile list was kept");
         var written = File.GetLastWriteTimeUtc(store);
-        string stored = Shot("stored", out var second);
+        string stored = Shot("stored", data, out var third, bare);
         Assert.Equal(written, File.GetLastWriteTimeUtc(store)); // taken as it was, not painted and written again
-        Assert.DoesNotContain("picture", second.All.Replace("screenshot:", ""), StringComparison.OrdinalIgnoreCase);
-        Assert.True(File.ReadAllBytes(painted).AsSpan().SequenceEqual(File.ReadAllBytes(stored)), "the pictures read back draw the same frame");
+        Assert.Empty(PictureLines(third));
+        SameFrame(painted, stored, "the pictures read back draw the same frame");
 
         // A damaged store: one warning, the pictures painted afresh, the same frame, and a good store again.
         var bytes = File.ReadAllBytes(store);
         bytes[bytes.Length / 2] ^= 0x40;
         File.WriteAllBytes(store, bytes);
-        string mended = Shot("mended", out var third);
-        var warning = Assert.Single(third.All.Split('\n'), l => l.Contains("picture"));
+        string mended = Shot("mended", data, out var fourth, bare);
+        var warning = Assert.Single(PictureLines(fourth));
         Assert.StartsWith($"warning: the picture store {store} is damaged", warning);
-        Assert.True(File.ReadAllBytes(painted).AsSpan().SequenceEqual(File.ReadAllBytes(mended)), "a repainted frame is the same frame");
-        Assert.True(StoreIsGood());
+        SameFrame(painted, mended, "a repainted frame is the same frame");
+        Assert.True(Good(store));
+
+        // A damaged or foreign file beside the game: one line, the pictures painted, kept in the data
+        // directory, which is read from then on; the file beside the game is left as it is, and so
+        // is what the data directory held.
+        var good = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, Creakwood.Game.Art.PictureStore.FileName));
+        foreach (var (fault, line) in new[] { ("damaged", $"warning: the picture store {shipped} is damaged"), ("foreign", $"pictures: {shipped} was painted by another build") })
+        {
+            var wrong = (byte[])good.Clone();
+            if (fault == "damaged") wrong[wrong.Length / 3] ^= 0x08;
+            else Guid.NewGuid().TryWriteBytes(wrong.AsSpan(8, 16)); // another build's key, the checksum put right
+            if (fault == "foreign") Creakwood.Tests.Art.PictureStoreTests.Resum(wrong);
+            File.WriteAllBytes(shipped, wrong);
+            data = Fresh(_dir, fault);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"brightnessCalibrated\": true }\n");
+            var saved = Directory.GetFiles(data).ToDictionary(f => f, File.ReadAllBytes);
+            string fallen = Shot(fault, data, out var run, bare);
+            Assert.StartsWith(line, Assert.Single(PictureLines(run)));
+            SameFrame(painted, fallen, $"a {fault} shipped file: the painted frame");
+            Assert.True(Good(Creakwood.Game.Art.PictureStore.PathIn(data)), run.All);
+            Assert.Equal(wrong, File.ReadAllBytes(shipped));
+            foreach (var (file, was) in saved) Assert.Equal(was, File.ReadAllBytes(file));
+            Shot(fault + "-again", data, out var again, bare);
+            Assert.Empty(PictureLines(again));
+        }
     }
 }
