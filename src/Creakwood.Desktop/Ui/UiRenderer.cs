@@ -231,7 +231,7 @@ public sealed unsafe class UiRenderer
     private void DrawText(in UiDrawItem item)
     {
         var t = item.Text!;
-        if (t.Color.A == 0 || t.Value.Length == 0) return;
+        if (t.Color.A == 0 || t.Value.Length == 0 || t.VisibleCharacters == 0) return;
         float sx = MathF.Abs(item.Scale.X), sy = MathF.Abs(item.Scale.Y);
         if (sx < 1e-4f || sy < 1e-4f) return;
         // Lay out at the unscaled size, so a scaling tween does not re-wrap the text every frame.
@@ -250,10 +250,20 @@ public sealed unsafe class UiRenderer
         var color = ToRaylib(t.Color);
         for (int i = 0; i < lines.Count; i++, y += lineH)
         {
-            if (lines[i].Length == 0) continue;
+            int shown = t.VisibleInLine(i);
+            if (shown == 0) continue;
             float w = widths[i] * unit;
             float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) * 0.5f : r.X + r.Width - w;
-            DrawUtf8(font, bytes[i], new Vector2(MathF.Round(x), MathF.Round(y)), fontPx, color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shown == lines[i].Length) { DrawUtf8(font, bytes[i], at, fontPx, color); continue; }
+            // Part of the line (a text being typed out): its kept bytes cut short for this draw,
+            // placed where the whole line goes, so the letters come in where they will stay.
+            var line = bytes[i];
+            int end = Encoding.UTF8.GetByteCount(lines[i].AsSpan(0, shown));
+            byte kept = line[end];
+            line[end] = 0;
+            DrawUtf8(font, line, at, fontPx, color);
+            line[end] = kept;
         }
     }
 

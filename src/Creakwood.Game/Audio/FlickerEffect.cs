@@ -12,16 +12,13 @@ public class FlickerEffect : Behaviour
     private static readonly WaitForSeconds FirstWait = new(1f);
     private static readonly WaitForSeconds Step = new(0.2f);
 
-    public override void Start() => StartRoutine(Begin());
-
-    private IEnumerator Begin()
-    {
-        yield return FirstWait;
-        StartRoutine(nameof(flicker));
-    }
+    // The wait before the flicker is the routine's own first step: starting a second routine by its
+    // name a second into the night looked it up and made it in that frame, for every glow at once.
+    public override void Start() => StartRoutine(flicker());
 
     public IEnumerator flicker()
     {
+        yield return FirstWait;
         while (true)
         {
             alpha = GameRandom.Range(0.5f, 0.9f);

@@ -34,6 +34,9 @@ public class AlertComponent : Behaviour
         hidePlayer = false;
         target = FindWithTag(Constant.TAG.PLAYER);
         StartLooking();
+        // A second look, for a look started again before the first has left the scheduler's list
+        // (he lost the player and looks anew): made now, not in that frame.
+        _looks.Prepare(this, new LookRoutine(this));
     }
 
     public void StartLookingForTarget()

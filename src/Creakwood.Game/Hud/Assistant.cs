@@ -35,6 +35,11 @@ public class Assistant : Behaviour
 
     private readonly WaitForSeconds _letter = new(0.02f);
     private bool _bound;
+    // Made with the assistant: a method group turned into a delegate where it is added or removed
+    // is a new object each time, a second in.
+    private readonly BasicCallBack _onStop;
+
+    public Assistant() => _onStop = OnStop;
 
     public override void Start()
     {
@@ -53,7 +58,7 @@ public class Assistant : Behaviour
         if (rig == null) return;
         CineCam = rig.GetComponent<WayPointMovement>();
         if (CineCam == null) return;
-        CineCam.OnWayPointReached += OnStop;
+        CineCam.OnWayPointReached += _onStop;
         _bound = true;
     }
 
@@ -62,7 +67,7 @@ public class Assistant : Behaviour
         IntroRunning = false;
         if (CineCam != null && _bound)
         {
-            CineCam.OnWayPointReached -= OnStop;
+            CineCam.OnWayPointReached -= _onStop;
             _bound = false;
         }
     }
@@ -79,15 +84,17 @@ public class Assistant : Behaviour
     public IEnumerator showTextTypewriter(string pInstruction)
     {
         if (instruction == null) yield break;
-        instruction.Value = "";
         string text = Constant.CurrEP switch
         {
             1 or 2 => Instruction(Constant.CurrEP),
             _ => pInstruction,
         };
+        // The whole line goes in at once and shows a letter more each step: one layout and no new
+        // string a letter.
+        instruction.Value = text;
         for (int i = 0; i < text.Length; i++)
         {
-            instruction.Value += text[i];
+            instruction.VisibleCharacters = i + 1;
             if (i < text.Length - 1) yield return _letter;
         }
     }

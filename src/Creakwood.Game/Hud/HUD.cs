@@ -95,6 +95,8 @@ public partial class HUD : Behaviour
         if (invisibleTextCounter != null) invisibleTextCounter.Value = PreferenceManager.GetInvisibleCounter().ToString(CultureInfo.InvariantCulture);
         if (stunTextCounter != null) stunTextCounter.Value = PreferenceManager.GetStunCounter().ToString(CultureInfo.InvariantCulture);
         Constant.LevelWinFailDone = false;
+        _fades.Prepare(this, new TextFade());
+        _fades.Prepare(this, new TextFade());
         PrepareAds();
         PrepareLevelEndReports();
         ApplyDebugSwitch();
@@ -117,7 +119,7 @@ public partial class HUD : Behaviour
         // Held back while the opening cinematic keeps the HUD hidden; it comes when the HUD does.
         if (levelText == null || !SceneObject.ActiveInHierarchy) return;
         levelText.SceneObject.SetActive(true);
-        StartRoutine(FadeTextToFullAlpha(1f, levelText));
+        _fades.Run(this, (TextFade)FadeTextToFullAlpha(1f, levelText));
         Invoke(nameof(DisableLevelNumber), 3f);
     }
 
@@ -125,33 +127,59 @@ public partial class HUD : Behaviour
     public void DisableLevelNumber()
     {
         if (levelText == null || !SceneObject.ActiveInHierarchy) return;
-        StartRoutine(FadeTextToZeroAlpha(1f, levelText));
+        _fades.Run(this, (TextFade)FadeTextToZeroAlpha(1f, levelText));
     }
 
-    public IEnumerator FadeTextToFullAlpha(float t, Text i)
-    {
-        var c = i.Color;
-        float a = 0f;
-        i.Color = c.WithAlpha(0f);
-        while (a < 1f)
-        {
-            a += Time.DeltaTime / t;
-            i.Color = c.WithAlpha(a);
-            yield return null;
-        }
-    }
+    public IEnumerator FadeTextToFullAlpha(float t, Text i) => NextFade().Set(t, i, fadeIn: true);
 
-    public IEnumerator FadeTextToZeroAlpha(float t, Text i)
+    public IEnumerator FadeTextToZeroAlpha(float t, Text i) => NextFade().Set(t, i, fadeIn: false);
+
+    // The caption's fades come a second and four seconds into the night; their bodies are kept and
+    // run again, so those frames make nothing. Two are made with the HUD; a third only if a fade is
+    // asked for while both still run.
+    private readonly ReusableRoutines<TextFade> _fades = new();
+
+    private TextFade NextFade() => _fades.Ended() ?? new TextFade();
+
+    /// <summary>
+    /// A text's alpha from 0 up past 1 (or from 1 down past 0) by the frame's scaled time over the
+    /// duration each frame, red, green and blue kept; the last step is not clamped.
+    /// </summary>
+    private sealed class TextFade : IEnumerator
     {
-        var c = i.Color;
-        float a = 1f;
-        i.Color = c.WithAlpha(1f);
-        while (a > 0f)
+        private Text? _text;
+        private float _seconds, _alpha;
+        private bool _in, _begun;
+        private Color _colour;
+
+        public object? Current => null;
+
+        public TextFade Set(float seconds, Text text, bool fadeIn)
         {
-            a -= Time.DeltaTime / t;
-            i.Color = c.WithAlpha(a);
-            yield return null;
+            _seconds = seconds;
+            _text = text;
+            _in = fadeIn;
+            _begun = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_text == null) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                _colour = _text.Color;
+                _alpha = _in ? 0f : 1f;
+                _text.Color = _colour.WithAlpha(_alpha);
+            }
+            if (_in ? _alpha >= 1f : _alpha <= 0f) return false;
+            _alpha += (_in ? Time.DeltaTime : -Time.DeltaTime) / _seconds;
+            _text.Color = _colour.WithAlpha(_alpha);
+            return true;
+        }
+
+        public void Reset() => _begun = false;
     }
 
     /// <summary>One game hour every 5 s while the time-of-day object is active.</summary>

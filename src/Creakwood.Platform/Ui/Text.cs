@@ -26,16 +26,46 @@ public sealed class Text : Component
     // Line layout, kept until the text, its size, its width or the measure changes.
     private readonly List<string> _lines = new();
     private readonly List<float> _widths = new();
+    // Where each line starts in the value, so a count of shown characters maps onto the lines.
+    private readonly List<int> _starts = new();
     private string? _laidValue;
     private int _laidSize;
     private bool _laidBold, _laidWrap;
     private float _laidWidth = float.NaN;
     private Func<string, int, bool, float>? _laidMeasure;
 
+    /// <summary>The whole text. Setting it shows all of it again (see <see cref="VisibleCharacters"/>).</summary>
     public string Value
     {
         get => _value;
-        set => _value = value ?? "";
+        set { _value = value ?? ""; _visible = -1; }
+    }
+
+    private int _visible = -1;
+
+    /// <summary>
+    /// How many characters of <see cref="Value"/> show, from its start; -1 (or any count past the end)
+    /// shows all. The lines are laid out for the whole value, so a text typed out letter by letter keeps
+    /// its final lines and is laid out and encoded once, not again for every letter.
+    /// </summary>
+    public int VisibleCharacters
+    {
+        get => _visible;
+        set => _visible = value < 0 ? -1 : value;
+    }
+
+    /// <summary>The part of the value that shows (a new string while part of it is hidden).</summary>
+    public string Shown => _visible < 0 || _visible >= _value.Length ? _value : _value[.._visible];
+
+    /// <summary>
+    /// How many characters of laid-out line <paramref name="line"/> (of the last <see cref="GetLines"/>)
+    /// show: all of them unless <see cref="VisibleCharacters"/> ends before or inside that line.
+    /// </summary>
+    public int VisibleInLine(int line)
+    {
+        int length = _lines[line].Length;
+        if (_visible < 0) return length;
+        return Math.Clamp(_visible - _starts[line], 0, length);
     }
 
     /// <summary>Size in interface units; below 1 becomes 1.</summary>
@@ -83,6 +113,7 @@ public sealed class Text : Component
     {
         _lines.Clear();
         _widths.Clear();
+        _starts.Clear();
         string s = _value;
         int start = 0;
         while (start <= s.Length)
@@ -90,16 +121,16 @@ public sealed class Text : Component
             int nl = s.IndexOf('\n', start);
             int end = nl < 0 ? s.Length : nl;
             string para = s.Substring(start, end - start).TrimEnd('\r');
-            if (WordWrap && width > 0f) Wrap(para, width, measure);
-            else AddLine(para, measure);
+            if (WordWrap && width > 0f) Wrap(para, start, width, measure);
+            else AddLine(para, start, measure);
             if (nl < 0) break;
             start = nl + 1;
         }
     }
 
-    private void Wrap(string para, float width, Func<string, int, bool, float> measure)
+    private void Wrap(string para, int paraStart, float width, Func<string, int, bool, float> measure)
     {
-        if (para.Length == 0 || SafeMeasure(measure, para) <= width) { AddLine(para, measure); return; }
+        if (para.Length == 0 || SafeMeasure(measure, para) <= width) { AddLine(para, paraStart, measure); return; }
         int lineStart = 0;
         while (lineStart < para.Length)
         {
@@ -116,15 +147,16 @@ public sealed class Text : Component
                 if (sp < 0) break;
                 i = sp + 1;
             }
-            AddLine(para.Substring(lineStart, best - lineStart), measure);
+            AddLine(para.Substring(lineStart, best - lineStart), paraStart + lineStart, measure);
             lineStart = best;
             while (lineStart < para.Length && para[lineStart] == ' ') lineStart++;
         }
     }
 
-    private void AddLine(string line, Func<string, int, bool, float> measure)
+    private void AddLine(string line, int start, Func<string, int, bool, float> measure)
     {
         _lines.Add(line);
+        _starts.Add(start);
         _widths.Add(SafeMeasure(measure, line));
     }
 

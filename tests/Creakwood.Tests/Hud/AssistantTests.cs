@@ -29,7 +29,7 @@ public class AssistantTests
         Assert.False(a.pauseObject!.ActiveSelf);
         Assert.True(w.Host.RunUntil(() => a.Panel!.ActiveSelf, 60 * 30), "the speech panel comes up at the rig's first stop");
         string full = AssistantText.Instruction[0];
-        Assert.True(w.Host.RunUntil(() => a.instruction!.Value == full, 60 * 5));
+        Assert.True(w.Host.RunUntil(() => a.instruction!.Shown == full, 60 * 5));
         Assert.True(w.Host.RunUntil(() => WayPointMovement.getReady, 60 * 120), "the fly-through ends");
         w.Host.RunSeconds(1.9f);
         Assert.False(a.startMovement);
@@ -96,7 +96,7 @@ public class AssistantTests
         var a = Start(w, episode, level);
         var own = SceneObject.FindComponent<LevelSpawner>()!.currentLevelObject!.LevelDetail;
         Assert.False(string.IsNullOrWhiteSpace(own));
-        Assert.True(w.Host.RunUntil(() => a.instruction!.Value == own, 60 * 40), $"the panel shows '{a.instruction!.Value}', not '{own}'");
+        Assert.True(w.Host.RunUntil(() => a.instruction!.Shown == own, 60 * 40), $"the panel shows '{a.instruction!.Shown}', not '{own}'");
         a.Skip();
         w.Host.RunFrames(2);
         a.ShowAssistant();
@@ -110,12 +110,20 @@ public class AssistantTests
         var a = Start(w, episode: 3);
         LevelSpawner.currentLevel = 1;
         a.StartRoutine(a.showTextTypewriter(AssistantText.InstructionEp3[0]));
-        Assert.Equal("F", a.instruction!.Value);
+        Assert.Equal("F", a.instruction!.Shown);
         string full = AssistantText.InstructionEp3[0];
-        // Each letter waits 0.02 s and then for the next frame, as every wait does.
-        w.Host.RunSeconds((full.Length - 1) * 0.02f - 0.03f);
-        Assert.NotEqual(full, a.instruction.Value);
+        // Each letter waits 0.02 s and then for the next frame, as every wait does; what shows is
+        // always the start of the line, a letter more at each step.
+        var seen = new List<string>();
+        for (float t = 0f; t < (full.Length - 1) * 0.02f - 0.03f; t += w.Host.Step)
+        {
+            w.Host.RunFrame();
+            if (seen.Count == 0 || seen[^1] != a.instruction.Shown) seen.Add(a.instruction.Shown);
+        }
+        Assert.NotEqual(full, a.instruction.Shown);
+        Assert.All(seen, s => Assert.StartsWith(s, full));
+        Assert.Equal(seen.Select(s => s.Length), Enumerable.Range(seen[0].Length, seen.Count));
         w.Host.RunSeconds((full.Length - 1) * w.Host.Step);
-        Assert.Equal(full, a.instruction.Value);
+        Assert.Equal(full, a.instruction.Shown);
     }
 }

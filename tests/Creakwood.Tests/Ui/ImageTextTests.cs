@@ -143,4 +143,29 @@ public class ImageTextTests
         }
         finally { Text.Measure = old; }
     }
+
+    [Theory]
+    [InlineData(-1, new[] { 3, 3, 3 }, "one two\nsix")]
+    [InlineData(0, new[] { 0, 0, 0 }, "")]
+    [InlineData(2, new[] { 2, 0, 0 }, "on")]
+    [InlineData(4, new[] { 3, 0, 0 }, "one ")]
+    [InlineData(5, new[] { 3, 1, 0 }, "one t")]
+    [InlineData(8, new[] { 3, 3, 0 }, "one two\n")]
+    [InlineData(9, new[] { 3, 3, 1 }, "one two\ns")]
+    [InlineData(50, new[] { 3, 3, 3 }, "one two\nsix")]
+    public void A_text_shown_in_part_shows_its_first_characters_on_the_lines_of_the_whole(int visible, int[] perLine, string shown)
+    {
+        using var w = new TestWorld();
+        var t = new SceneObject("T").AddComponent<Text>();
+        t.FontSize = 10;
+        t.Value = "one two\nsix";
+        t.VisibleCharacters = visible;
+        // 25 units hold four letters: the first paragraph wraps, the space at the break shows on no line.
+        var lines = t.GetLines(25f, out _);
+        Assert.Equal(new[] { "one", "two", "six" }, lines);
+        Assert.Equal(perLine, Enumerable.Range(0, lines.Count).Select(t.VisibleInLine));
+        Assert.Equal(shown, t.Shown);
+        t.Value = "one two\nsix";
+        Assert.Equal(3, t.VisibleInLine(2));
+    }
 }
