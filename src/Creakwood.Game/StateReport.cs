@@ -12,7 +12,8 @@ public static class StateReport
     {
         var e = Engine.Current;
         var saved = new JsonObject();
-        foreach (var kv in KeyValueStore.Shared.All) saved[kv.Key] = kv.Value;
+        var store = KeyValueStore.Shared;
+        foreach (var key in store.Keys) saved[key] = store.GetInt(key);
 
         var constants = new JsonObject
         {

@@ -54,7 +54,8 @@ public class CinematicTests
             Assert.NotNull(SceneObject.FindComponent<LevelSpawner>()!.currentLevelObject);
             Assert.True(PreferenceManager.getCinematicPlayed());
             dataDir = w.DataDir;
-            // The saved file is what the next run reads.
+            // The saved file is what the next run reads (its write finished, as at the run's end).
+            KeyValueStore.Shared.Flush();
             Assert.Contains("\"Cinematic\": 1", File.ReadAllText(Path.Combine(dataDir, KeyValueStore.FileName)));
         }
     }

@@ -34,10 +34,50 @@ public class KeyValueStoreTests
         File.WriteAllText(blocker, "x");
         var store = new KeyValueStore(Path.Combine(blocker, "sub", KeyValueStore.FileName));
         store.SetInt("A", 1);
+        store.Flush();
         store.SetInt("B", 2);
+        store.Flush();
         Assert.Equal(1, store.GetInt("A"));
         Assert.Equal(2, store.GetInt("B"));
+        // Said on this thread (the write's own is a pool thread), once for the two failed writes.
         Assert.Single(w.Lines, l => l.StartsWith("warning:") && l.Contains("cannot be written"));
+    }
+
+    [Fact]
+    public void A_save_written_behind_lands_whole_when_the_process_quits_right_after()
+    {
+        using var w = new TestWorld();
+        var exe = Path.Combine(AppContext.BaseDirectory, "Creakwood.StoreStress.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        for (int round = 0; round < 3; round++)
+        {
+            File.Delete(Path.Combine(w.DataDir, KeyValueStore.FileName));
+            var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false };
+            psi.ArgumentList.Add(exe);
+            psi.ArgumentList.Add(w.DataDir);
+            psi.ArgumentList.Add("quit");
+            using var p = Process.Start(psi)!;
+            Assert.True(p.WaitForExit(20000));
+            Assert.Equal(0, p.ExitCode);
+            var store = new KeyValueStore(Path.Combine(w.DataDir, KeyValueStore.FileName));
+            Assert.All(Enumerable.Range(0, 40), k => Assert.Equal(7, store.GetInt("Key" + k, -1)));
+            Assert.Empty(Directory.GetFiles(w.DataDir, "*.tmp"));
+        }
+    }
+
+    [Fact]
+    public void Saves_from_the_game_thread_are_on_disk_in_key_order_after_a_flush_and_the_latest_wins()
+    {
+        using var w = new TestWorld();
+        var path = Path.Combine(w.DataDir, KeyValueStore.FileName);
+        var store = new KeyValueStore(path);
+        // Many saves in a row: the writer may skip the ones overtaken, never the last; the keys in
+        // ordinal order, the world's own "Cinematic" first.
+        for (int i = 0; i < 200; i++) store.SetInt("b" + (i % 5), i);
+        store.SetInt("a", 1);
+        store.DeleteKey("b0");
+        store.Flush();
+        Assert.Equal("{\n  \"Cinematic\": 1,\n  \"a\": 1,\n  \"b1\": 196,\n  \"b2\": 197,\n  \"b3\": 198,\n  \"b4\": 199\n}\n", File.ReadAllText(path));
     }
 
     [Fact]
