@@ -409,7 +409,7 @@ public static class HudBuilder
         var panel = Panel(screen, "Panel", Center, Vector2.Zero, new Vector2(680f, 560f));
         Label(panel, "Title", "PAUSED", 46, BloodBright, TopCenter, new Vector2(0f, 26f), new Vector2(600f, 56f), bold: true);
         var controls = Label(panel, "Controls", "", 21, Bone, TopCenter, new Vector2(0f, 100f), new Vector2(460f, 320f), TextAlignment.TopLeft);
-        panel.AddComponent(new ControlsHelp { text = controls });
+        panel.AddComponent(new ControlsHelp { text = controls }).Refresh();
         var pause = screen.AddComponent(new PauseScreen { hudItem = hud.HUDITems, joystick = hud.joyStick });
         TextButton(panel, "HomeBtn", "Home", BottomCenter, new Vector2(-215f, -30f), new Vector2(190f, 60f), pause.OnHomePressed, Control.Home, "M");
         var settings = SettingsUi.Build(root);

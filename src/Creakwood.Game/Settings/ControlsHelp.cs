@@ -2,18 +2,26 @@ using Creakwood.Platform;
 
 namespace Creakwood.Game.Settings;
 
-/// <summary>The pause screen's list of controls, written from the keys in force each time it shows.</summary>
+/// <summary>The pause screen's list of controls, written from the keys in force whenever it shows.</summary>
 public sealed class ControlsHelp : Behaviour
 {
     public Text? text;
     private int _shown = -1;
+    private GameSettings? _settings;
 
-    public override void OnEnable() => _shown = -1;
+    public override void OnEnable() => Refresh();
 
-    public override void Update()
+    public override void Update() => Refresh();
+
+    /// <summary>
+    /// Writes the list if the keys changed since it was last written. Called as the scene is built, so
+    /// the pause screen comes up with its list laid out, not built in the frame it shows.
+    /// </summary>
+    public void Refresh()
     {
         var s = GameSettings.Current;
-        if (text == null || s.Revision == _shown) return;
+        if (text == null || (ReferenceEquals(s, _settings) && s.Revision == _shown)) return;
+        _settings = s;
         _shown = s.Revision;
         text.Value = Describe(s.Keys);
     }

@@ -139,6 +139,14 @@ public class SettingsTests
         Assert.True(GameSettings.Current.TryBind(Control.Action, "F", out _));
         m.Host.RunFrame();
         Assert.Equal("Doors open with F. Close them behind you - he listens.", door.Transform.FindDeep("Message")!.SceneObject.GetComponent<Text>()!.Value);
+        // The pause screen's list is written as the night is built, and names the key rebound since when it shows.
+        var pause = SceneObject.FindComponent<Creakwood.Game.Hud.HUD>()!.PauseScreen!;
+        var controls = pause.Transform.FindDeep("Controls")!.SceneObject.GetComponent<Text>()!;
+        Assert.Contains("G   stun gun", controls.Value);
+        Assert.DoesNotContain("F   use", controls.Value);
+        pause.SetActive(true);
+        Assert.Contains("F   use, open, pick up", controls.Value);
+        pause.SetActive(false);
         // Back to the shipped keys, the hints as the screen was made.
         GameSettings.Current.ResetKeys();
         m.Host.RunFrames(2);
