@@ -1,6 +1,6 @@
 using Creakwood.Benchmarks;
 
-// Usage: dotnet run -c Release --project benchmarks/Creakwood.Benchmarks -- [engine|path|physics|neighbour|radar|doors|levels|all] | sounds [folder]
+// Usage: dotnet run -c Release --project benchmarks/Creakwood.Benchmarks -- [engine|path|physics|neighbour|radar|doors|levels [E1N4 ...] [--seed N ...]|all] | sounds [folder]
 string which = args.Length > 0 ? args[0] : "all";
 Creakwood.Platform.GameConsole.WriteToStdout = false;
 bool any = false;
@@ -10,7 +10,7 @@ if (which is "physics" or "all") { PhysicsFrameBenchmark.Run(); any = true; }
 if (which is "neighbour" or "all") { NeighbourBenchmark.Run(); any = true; }
 if (which is "radar" or "all") { RadarBenchmark.Run(); any = true; }
 if (which is "doors" or "all") { DoorsBenchmark.Run(); any = true; }
-if (which is "levels" or "all") { LevelsBenchmark.Run(); any = true; }
+if (which is "levels" or "all") { LevelsBenchmark.Run(which == "levels" ? args[1..] : []); any = true; }
 // Not in "all": it writes files and measures sound, not speed.
 if (which is "sounds") { SoundFrameBenchmark.Run(); SoundReport.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "creakwood-sounds")); any = true; }
 if (!any)
