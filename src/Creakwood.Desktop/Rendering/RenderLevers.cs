@@ -2,11 +2,12 @@ namespace Creakwood.Desktop.Rendering;
 
 /// <summary>
 /// The renderer's savings that leave the picture as it is, switched to compare pictures and frame
-/// times. <c>CREAKWOOD_RENDER_OFF=rooms</c> draws every room, seen or not. <c>CREAKWOOD_RENDER_ON=prepass</c>
+/// times. <c>CREAKWOOD_RENDER_OFF=rooms</c> draws every room, seen or not; <c>CREAKWOOD_RENDER_OFF=indices</c> uploads
+/// every mesh as a plain triangle list, each corner shaded once per triangle. <c>CREAKWOOD_RENDER_ON=prepass</c>
 /// lays the depth down before shading: with the world shader as cheap per pixel as it is now, drawing
 /// everything twice measured dearer than the shading it spares, so it is off unless asked for.
 /// </summary>
-internal readonly record struct RenderLevers(bool DepthPrepass, bool RoomCulling)
+internal readonly record struct RenderLevers(bool DepthPrepass, bool RoomCulling, bool Indices = true)
 {
     public const string OffVariable = "CREAKWOOD_RENDER_OFF", OnVariable = "CREAKWOOD_RENDER_ON";
 
@@ -15,7 +16,7 @@ internal readonly record struct RenderLevers(bool DepthPrepass, bool RoomCulling
 
     public static RenderLevers Parse(string? on, string? off)
     {
-        bool prepass = false, rooms = true;
+        bool prepass = false, rooms = true, indices = true;
         foreach (var part in Parts(on))
         {
             if (part == "prepass") prepass = true;
@@ -24,9 +25,10 @@ internal readonly record struct RenderLevers(bool DepthPrepass, bool RoomCulling
         foreach (var part in Parts(off))
         {
             if (part == "rooms") rooms = false;
-            else Platform.GameConsole.Warn($"{OffVariable}: '{part}' is not one of the renderer's levers that are on (rooms); ignored");
+            else if (part == "indices") indices = false;
+            else Platform.GameConsole.Warn($"{OffVariable}: '{part}' is not one of the renderer's levers that are on (rooms, indices); ignored");
         }
-        return new RenderLevers(prepass, rooms);
+        return new RenderLevers(prepass, rooms, indices);
     }
 
     private static string[] Parts(string? list) =>

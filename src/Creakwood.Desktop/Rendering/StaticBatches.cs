@@ -45,6 +45,8 @@ internal sealed class StaticBatches
     public int Rebuilds { get; private set; }
     public int MergedRenderers { get; private set; }
     public int Vertices { get; private set; }
+    /// <summary>Whether the batches are uploaded with their shared corners welded and drawn by index (<see cref="MeshUpload"/>).</summary>
+    public bool Indexed { get; set; } = true;
 
     /// <summary>A fingerprint of which static renderers are shown, where, and with what material.</summary>
     public static ulong Signature(List<MeshRenderer> statics)
@@ -103,17 +105,21 @@ internal sealed class StaticBatches
         // The vertices and their baked light are the slow part and each group's are its own: made on
         // every core, then uploaded here in order (the GL context belongs to this thread).
         var made = new Made[order.Count];
+        var welded = new WeldedMesh[order.Count];
         Parallel.For(0, order.Count, i =>
         {
             var (mat, parts) = groups[order[i]];
-            made[i] = Make(mat, parts, shapes, lamps, groupRooms[order[i]]);
+            var m = made[i] = Make(mat, parts, shapes, lamps, groupRooms[order[i]]);
+            ReadOnlySpan<Vector3> p = CollectionsMarshal(m.Vertices.P), n = CollectionsMarshal(m.Vertices.N);
+            ReadOnlySpan<Vector2> t = CollectionsMarshal(m.Vertices.T);
+            welded[i] = Indexed ? MeshUpload.Weld(p, n, t, m.Light) : MeshUpload.Unwelded(p, n, t, m.Light);
         });
-        foreach (var m in made)
+        for (int i = 0; i < made.Length; i++)
         {
+            var m = made[i];
             if (m.Vertices.P.Count == 0) continue;
             Vertices += m.Vertices.P.Count;
-            _batches.Add(new Batch(m.Material, MeshUpload.Upload(
-                CollectionsMarshal(m.Vertices.P), CollectionsMarshal(m.Vertices.N), CollectionsMarshal(m.Vertices.T), m.Light), m.Min, m.Max, m.Rooms));
+            _batches.Add(new Batch(m.Material, MeshUpload.Upload(welded[i]), m.Min, m.Max, m.Rooms));
         }
         _signature = Signature(statics);
         _built = true;

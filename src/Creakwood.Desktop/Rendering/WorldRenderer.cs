@@ -47,16 +47,17 @@ internal sealed class WorldRenderer(TextureCache textures)
     {
         _shader.Load();
         _prepass.Load();
+        _batches.Indexed = _levers.Indices;
         for (int i = 0; i < _shapes.Length; i++)
         {
             var shape = (Primitive)i;
             _shapes[i] = PrimitiveGeometry.Create(shape);
-            _meshes[i * PrimitiveGeometry.DetailLevels] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs);
+            _meshes[i * PrimitiveGeometry.DetailLevels] = MeshUpload.Upload(_shapes[i].Positions, _shapes[i].Normals, _shapes[i].Uvs, indexed: _levers.Indices);
             if (!PrimitiveGeometry.IsRound(shape)) continue;
             for (int level = 1; level < PrimitiveGeometry.DetailLevels; level++)
             {
                 var g = PrimitiveGeometry.Create(shape, PrimitiveGeometry.SlicesAt(level));
-                _meshes[i * PrimitiveGeometry.DetailLevels + level] = MeshUpload.Upload(g.Positions, g.Normals, g.Uvs);
+                _meshes[i * PrimitiveGeometry.DetailLevels + level] = MeshUpload.Upload(g.Positions, g.Normals, g.Uvs, indexed: _levers.Indices);
             }
         }
         _loaded = true;

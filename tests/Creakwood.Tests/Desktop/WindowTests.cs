@@ -96,13 +96,17 @@ public class WindowTests : IDisposable
     /// pass's (another transform, another level of detail of a round shape) leaves speckles or holes;
     /// a room left out though seen through a doorway leaves a hole of the clear colour. A shut leaf
     /// leaves a centimetre's crack round it, where the dark room behind showed a few levels of light
-    /// at most: room culling is held to that.
+    /// at most: room culling is held to that. Meshes drawn by index whose welded corners strayed from the
+    /// triangles built (a corner merged with one that differs, an index wrapped round) show as torn or
+    /// wrongly lit faces.
     /// </summary>
     [Theory]
     [InlineData("the chase: him in front of lit walls", "chase", "GamePlay", "480", "prepass")]
     [InlineData("the laboratory's server room", "", "CrazyScientistGamePlay", "600", "prepass")]
     [InlineData("the chase down the hallway, doors open on both sides", "chase", "GamePlay", "480", "rooms")]
     [InlineData("night 1 from the hall", "", "GamePlay", "300", "rooms")]
+    [InlineData("the chase, his figure and the lamp-cut walls drawn by index", "chase", "GamePlay", "480", "indices")]
+    [InlineData("the laboratory's server room drawn by index", "", "CrazyScientistGamePlay", "600", "indices")]
     public void The_renderers_savings_change_no_pixel(string view, string neighbourView, string scene, string frames, string lever)
     {
         if (!OperatingSystem.IsLinux()) return;
