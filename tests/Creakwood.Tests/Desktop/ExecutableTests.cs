@@ -309,4 +309,23 @@ public class ExecutableTests : IDisposable
             f.Skip(4).Take(6).Sum(x => double.Parse(x, CultureInfo.InvariantCulture)), 1));
         Assert.Contains(log, l => l.StartsWith("# p50 ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_game_as_built_for_play_is_compiled_ahead_and_carries_its_pictures()
+    {
+        // What `dotnet run` plays: the game project's own output, beside this test project's.
+        string config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        string built = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..",
+            "src", "Creakwood.Desktop", "bin", config, "net10.0"));
+        Assert.True(File.Exists(Path.Combine(built, "Creakwood.dll")), $"no game built at {built}");
+        if (System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture is System.Runtime.InteropServices.Architecture.X64 or System.Runtime.InteropServices.Architecture.Arm64)
+            foreach (var name in new[] { "Creakwood.dll", "Creakwood.Game.dll", "Creakwood.Platform.dll", "Raylib-cs.dll" })
+            {
+                using var file = File.OpenRead(Path.Combine(built, name));
+                using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+                Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{name} in {built} holds no code compiled ahead");
+            }
+        var pictures = Creakwood.Game.Art.PictureStore.Read(Path.Combine(built, Creakwood.Game.Art.PictureStore.FileName), Creakwood.Game.Art.PictureStore.BuildKey);
+        Assert.Equal(Creakwood.Game.Art.PictureStore.Outcome.Loaded, pictures.Outcome);
+    }
 }
