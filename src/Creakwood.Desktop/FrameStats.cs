@@ -38,6 +38,9 @@ public sealed class FrameStats
     // The main thread's processor seconds over the measured frames (frame log only): on a loaded
     // machine the wall-clock steps stretch with others' work, the main thread's own time much less.
     private double _cpuAtWarm = -1, _cpuAtEnd = -1;
+    // What the world submitted over the measured frames (frame log only): draw calls, and the still
+    // geometry's triangles and vertices.
+    private long _draws, _staticTriangles, _staticVertices;
 
     public int WarmupFrames { get; }
     public int MeasuredFrames => _total;
@@ -86,6 +89,15 @@ public sealed class FrameStats
         _markTicks = now;
         _markBytes = bytes;
         _lastStep = (int)step;
+    }
+
+    /// <summary>This frame's draw calls, and the triangles and vertices of still geometry submitted, for the frame log's totals.</summary>
+    public void CountDrawn(int draws, int staticTriangles, int staticVertices)
+    {
+        if (_stepMs == null || !_measuring) return;
+        _draws += draws;
+        _staticTriangles += staticTriangles;
+        _staticVertices += staticVertices;
     }
 
     public void EndFrame()
@@ -160,6 +172,8 @@ public sealed class FrameStats
         sb.Append(inv, $"# frames that allocated: {allocating} of {_count}\n");
         if (_cpuAtEnd >= _cpuAtWarm && _cpuAtWarm >= 0)
             sb.Append(inv, $"# main thread processor time: {(_cpuAtEnd - _cpuAtWarm) * 1000.0 / _total:F3} ms a frame\n");
+        if (_draws > 0)
+            sb.Append(inv, $"# drawn a frame: {_draws / (double)_total:F1} draws, {_staticTriangles / (double)_total:F0} still triangles, {_staticVertices / (double)_total:F0} still vertices\n");
         for (int f = 0; f < _count; f++)
         {
             if (_frameMs[f] <= 2 * p50) continue;

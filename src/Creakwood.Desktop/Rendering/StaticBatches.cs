@@ -34,6 +34,9 @@ internal sealed class StaticBatches
         public readonly ulong Rooms = rooms;
     }
 
+    /// <summary>Faces buried in other still boxes are left out (<see cref="Solids"/>); off only to compare pictures.</summary>
+    public bool DropBuriedFaces { get; set; } = true;
+
     /// <summary>The scene's rooms: what lies wholly inside rooms is batched by room, the rest by ground cell.</summary>
     public List<OcclusionRoom> Rooms { get; set; } = new();
 
@@ -102,6 +105,7 @@ internal sealed class StaticBatches
         // Cells in first-seen order, each cell's materials in first-seen order, as they were drawn before.
         var order = new List<int>(groups.Count);
         foreach (var ids in cellOrder) order.AddRange(ids);
+        var solids = DropBuriedFaces ? new Solids(groups.SelectMany(g => g.Parts)) : null;
         // The vertices and their baked light are the slow part and each group's are its own: made on
         // every core, then uploaded here in order (the GL context belongs to this thread).
         var made = new Made[order.Count];
@@ -109,7 +113,7 @@ internal sealed class StaticBatches
         Parallel.For(0, order.Count, i =>
         {
             var (mat, parts) = groups[order[i]];
-            var m = made[i] = Make(mat, parts, shapes, lamps, groupRooms[order[i]]);
+            var m = made[i] = Make(mat, parts, shapes, lamps, groupRooms[order[i]], solids);
             ReadOnlySpan<Vector3> p = CollectionsMarshal(m.Vertices.P), n = CollectionsMarshal(m.Vertices.N);
             ReadOnlySpan<Vector2> t = CollectionsMarshal(m.Vertices.T);
             welded[i] = Indexed ? MeshUpload.Weld(p, n, t, m.Light) : MeshUpload.Unwelded(p, n, t, m.Light);
@@ -128,10 +132,10 @@ internal sealed class StaticBatches
     // The first start runs this once, over a few hundred thousand vertices: compiled optimised from its
     // first call, where the runtime would first run it unoptimised.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Made Make(Platform.Material mat, List<Placed> parts, PrimitiveGeometry[] shapes, List<BakedLamp> lamps, ulong rooms)
+    private static Made Make(Platform.Material mat, List<Placed> parts, PrimitiveGeometry[] shapes, List<BakedLamp> lamps, ulong rooms, Solids? solids)
     {
         var v = new VertexLists();
-        foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v);
+        foreach (var part in parts) Append(part, shapes[(int)part.Shape], mat.TilesPerUnit, lamps, v, solids);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         var light = new Vector4[v.P.Count];
         for (int k = 0; k < v.P.Count; k++)
@@ -176,6 +180,129 @@ internal sealed class StaticBatches
         public readonly Vector3 LossyScale = r.Transform.LossyScale;
     }
 
+    /// <summary>
+    /// The still boxes set square to the axes, kept by ground cell. A face lying wholly inside them
+    /// (a wall's end in the wall it meets, a wall's top under the ceiling, a skirting's back against
+    /// the wall) can never be seen from outside the solids, yet it was shaded, clipped and set up for
+    /// the rasteriser every frame, and cut as fine as any face by a lamp near it.
+    /// </summary>
+    internal sealed class Solids
+    {
+        private const float Cell = 2f;
+        /// <summary>How far in front of a face it is looked at; and the rounding forgiven at the solids' edges.</summary>
+        public const float Probe = 2e-3f, Edge = 2e-5f;
+        /// <summary>A face left in more uncovered parts than this is taken as seen.</summary>
+        private const int MaxParts = 32;
+
+        private readonly Dictionary<(int, int), List<(Vector3 Min, Vector3 Max)>> _cells = new();
+
+        public Solids(IEnumerable<Placed> parts)
+        {
+            foreach (var p in parts)
+            {
+                if (p.Shape != Primitive.Box || !Square(p.LocalToWorld, out var half)) continue;
+                // A box thinner than the probe could not hold what it is said to bury.
+                if (half.X <= Probe || half.Y <= Probe || half.Z <= Probe) continue;
+                Vector3 centre = p.LocalToWorld.Translation, min = centre - half, max = centre + half;
+                for (int x = CellOf(min.X); x <= CellOf(max.X); x++)
+                    for (int z = CellOf(min.Z); z <= CellOf(max.Z); z++)
+                    {
+                        if (!_cells.TryGetValue((x, z), out var list)) _cells[(x, z)] = list = new();
+                        list.Add((min, max));
+                    }
+            }
+        }
+
+        private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
+
+        /// <summary>
+        /// Whether a transform makes the unit box one set square to the axes (turned by quarter turns,
+        /// not mirrored), and its half size in world space.
+        /// </summary>
+        public static bool Square(in Matrix4x4 m, out Vector3 half)
+        {
+            Vector3 x = new(m.M11, m.M12, m.M13), y = new(m.M21, m.M22, m.M23), z = new(m.M31, m.M32, m.M33);
+            half = (Vector3.Abs(x) + Vector3.Abs(y) + Vector3.Abs(z)) * 0.5f;
+            return OnAxis(x) && OnAxis(y) && OnAxis(z) && Vector3.Dot(Vector3.Cross(x, y), z) > 0f;
+        }
+
+        private static bool OnAxis(Vector3 v)
+        {
+            Vector3 a = Vector3.Abs(v);
+            float most = MathF.Max(a.X, MathF.Max(a.Y, a.Z)), limit = most * 1e-6f;
+            int off = (a.X <= limit ? 1 : 0) + (a.Y <= limit ? 1 : 0) + (a.Z <= limit ? 1 : 0);
+            return most > 0f && off == 2;
+        }
+
+        /// <summary>
+        /// Whether the quad a-b-c-d (a box's face, square to an axis), looked at a little way in front,
+        /// lies wholly inside the solids: what is left of it after taking away each solid's cross-section
+        /// there is nothing.
+        /// </summary>
+        public bool Buries(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            Vector3 n = Vector3.Cross(b - a, c - a) * OutwardWinding;
+            Vector3 an = Vector3.Abs(n);
+            int k = an.X >= an.Y && an.X >= an.Z ? 0 : an.Y >= an.Z ? 1 : 2, u = (k + 1) % 3, v = (k + 2) % 3;
+            float at = a[k] + (n[k] > 0f ? Probe : -Probe);
+            Vector3 lo = Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)), hi = Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d));
+            Span<Vector4> left = stackalloc Vector4[MaxParts], next = stackalloc Vector4[MaxParts];
+            left[0] = new Vector4(lo[u], lo[v], hi[u], hi[v]);
+            int count = 1;
+            Vector3 probeLo = lo, probeHi = hi;
+            probeLo[k] = probeHi[k] = at;
+            for (int x = CellOf(probeLo.X); x <= CellOf(probeHi.X); x++)
+                for (int z = CellOf(probeLo.Z); z <= CellOf(probeHi.Z); z++)
+                {
+                    if (!_cells.TryGetValue((x, z), out var list)) continue;
+                    foreach (var (min, max) in list)
+                    {
+                        if (at < min[k] - Edge || at > max[k] + Edge) continue;
+                        var cut = new Vector4(min[u] - Edge, min[v] - Edge, max[u] + Edge, max[v] + Edge);
+                        int kept = 0;
+                        for (int p = 0; p < count; p++)
+                            if (!Subtract(left[p], cut, next, ref kept)) return false;
+                        if (kept == 0) return true;
+                        next[..kept].CopyTo(left);
+                        count = kept;
+                    }
+                }
+            return false;
+        }
+
+        /// <summary>Adds what is left of rectangle r (min u, min v, max u, max v) outside cut; false when that is too many parts.</summary>
+        private static bool Subtract(Vector4 r, Vector4 cut, Span<Vector4> into, ref int count)
+        {
+            if (cut.X >= r.Z || cut.Z <= r.X || cut.Y >= r.W || cut.W <= r.Y)
+                return Add(r, into, ref count);
+            // The strips beyond the cut on either side in u, then above and below it within its u span.
+            if (r.X < cut.X && !Add(new Vector4(r.X, r.Y, cut.X, r.W), into, ref count)) return false;
+            if (r.Z > cut.Z && !Add(new Vector4(cut.Z, r.Y, r.Z, r.W), into, ref count)) return false;
+            float u0 = MathF.Max(r.X, cut.X), u1 = MathF.Min(r.Z, cut.Z);
+            if (r.Y < cut.Y && !Add(new Vector4(u0, r.Y, u1, cut.Y), into, ref count)) return false;
+            if (r.W > cut.W && !Add(new Vector4(u0, cut.W, u1, r.W), into, ref count)) return false;
+            return true;
+        }
+
+        private static bool Add(Vector4 r, Span<Vector4> into, ref int count)
+        {
+            if (count == into.Length) return false;
+            into[count++] = r;
+            return true;
+        }
+    }
+
+    /// <summary>+1 when the unit shapes' corners run so that b-a x c-a points out of the shape, else -1.</summary>
+    [ProcessWide("read from the unit box once; the same for every scene")]
+    private static readonly float OutwardWinding = WindingOfBox();
+
+    private static float WindingOfBox()
+    {
+        var box = PrimitiveGeometry.Create(Primitive.Box);
+        var p = box.Positions;
+        return Vector3.Dot(Vector3.Cross(p[1] - p[0], p[2] - p[0]), box.Normals[0]) >= 0f ? 1f : -1f;
+    }
+
     private static ReadOnlySpan<T> CollectionsMarshal<T>(List<T> list) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
 
     internal sealed class VertexLists
@@ -207,8 +334,10 @@ internal sealed class StaticBatches
     /// neighbouring walls line up. Quads are cut into a grid as fine as the nearest lamp asks for.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Append(in Placed r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into)
+    internal static void Append(in Placed r, PrimitiveGeometry g, float tiles, List<BakedLamp> lamps, VertexLists into, Solids? solids = null)
     {
+        // Only a box set square has faces another can bury; a mirrored one shows its inside.
+        if (solids != null && !(r.Shape == Primitive.Box && Solids.Square(r.LocalToWorld, out _))) solids = null;
         Matrix4x4 m = r.LocalToWorld;
         Quaternion rot = r.Rotation;
         Vector3 s = r.LossyScale;
@@ -234,6 +363,11 @@ internal sealed class StaticBatches
                 if (tiles <= 0f) wt[k] = g.Uvs[i + k];
                 else if (planar) wt[k] = Planar(p, n) * tiles;
                 else wt[k] = g.Uvs[i + k] * around * tiles;
+            }
+            if (quad && solids != null && solids.Buries(wp[0], wp[1], wp[2], wp[5]))
+            {
+                i += count;
+                continue;
             }
             if (quad) Grid(wp, wn, wt, planar && tiles > 0f, tiles, lamps, into);
             else

@@ -28,6 +28,8 @@ internal sealed class WorldRenderer(TextureCache textures)
     // The moving opaque renderers in view this frame, found once for both passes.
     private int[] _opaqueInView = new int[256];
     private int _opaqueCount;
+    // Triangles and vertices of the still batches drawn this frame, for the frame log.
+    private int _staticTriangles, _staticVertices;
     private readonly RenderLevers _levers = RenderLevers.FromEnvironment();
     private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
     // Each shape at each level of detail; boxes and planes have only the first.
@@ -48,6 +50,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         _shader.Load();
         _prepass.Load();
         _batches.Indexed = _levers.Indices;
+        _batches.DropBuriedFaces = _levers.DropBuriedFaces;
         for (int i = 0; i < _shapes.Length; i++)
         {
             var shape = (Primitive)i;
@@ -112,6 +115,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         Stats?.Mark(FrameStats.Step.World);
         int billboards = _list.Billboards.Count > 0 ? BillboardPass.Draw(_list.Billboards, camPos, camRot, cam.FieldOfView, textures) : 0;
         DrawCalls = _shader.DrawCalls + billboards;
+        Stats?.CountDrawn(DrawCalls, _staticTriangles, _staticVertices);
         Stats?.Mark(FrameStats.Step.Billboards);
 
         Rlgl.DrawRenderBatchActive();
@@ -161,9 +165,12 @@ internal sealed class WorldRenderer(TextureCache textures)
     private void DrawOpaque()
     {
         var batches = _batches.Batches;
+        _staticTriangles = _staticVertices = 0;
         foreach (int i in _view.VisibleBatches)
         {
             var b = batches[i];
+            _staticTriangles += b.Mesh.TriangleCount;
+            _staticVertices += b.Mesh.VertexCount;
             _shader.UseLightsIn(_lamps.Terms, _lamps.VertexTerms, b.Min, b.Max);
             _shader.Draw(b.Mesh, b.Material, Matrix4x4.Identity, Vector3.One, null);
         }

@@ -107,6 +107,8 @@ public class WindowTests : IDisposable
     [InlineData("night 1 from the hall", "", "GamePlay", "300", "rooms")]
     [InlineData("the chase, his figure and the lamp-cut walls drawn by index", "chase", "GamePlay", "480", "indices")]
     [InlineData("the laboratory's server room drawn by index", "", "CrazyScientistGamePlay", "600", "indices")]
+    [InlineData("the chase down the hallway, walls meeting walls", "chase", "GamePlay", "480", "buried")]
+    [InlineData("the laboratory's server room, its boxes against the walls", "", "CrazyScientistGamePlay", "600", "buried")]
     public void The_renderers_savings_change_no_pixel(string view, string neighbourView, string scene, string frames, string lever)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -135,7 +137,10 @@ public class WindowTests : IDisposable
         var (on, off) = lever == "prepass" ? (("CREAKWOOD_RENDER_ON", "prepass"), ("CREAKWOOD_RENDER_ON", ""))
                                            : (("CREAKWOOD_RENDER_OFF", ""), ("CREAKWOOD_RENDER_OFF", lever));
         string with = Shot("with-" + lever, on), without = Shot("without-" + lever, off);
-        Assert.Equal(0, ImageCheck.Differences(with, without, tolerance: lever == "rooms" ? 8 : 0));
+        // Without the buried faces a few single pixels along seams may change, where a buried face's
+        // edge met a seen one; a face that shows would change hundreds.
+        int? differ = ImageCheck.Differences(with, without, tolerance: lever == "rooms" ? 8 : lever == "buried" ? 5 : 0);
+        Assert.True(differ is >= 0 && differ <= (lever == "buried" ? 16 : 0), $"{view}: {differ} pixels differ");
     }
 
     [Fact]
