@@ -15,13 +15,6 @@ public static class LevelCatalog
     /// <summary>As far as a saved level can reach.</summary>
     public const int LevelsPerEpisode = 8;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "Content", "levels");
 
     public static string FileFor(int episode) => Path.Combine(Folder, $"episode{episode}.json");
@@ -46,7 +39,7 @@ public static class LevelCatalog
                 GameConsole.Error($"level content {name} is missing; episode {episode} plays one stand-by level");
                 return StandBy(episode, places);
             }
-            file = JsonSerializer.Deserialize<LevelContent.EpisodeFile>(File.ReadAllText(path), Options);
+            file = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.EpisodeFile);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -86,7 +79,7 @@ public static class LevelCatalog
         if (episode < 1 || episode > EpisodeCount) return 0;
         try
         {
-            var file = JsonSerializer.Deserialize<LevelContent.EpisodeFile>(File.ReadAllText(FileFor(episode)), Options);
+            var file = JsonSerializer.Deserialize(File.ReadAllText(FileFor(episode)), LevelJson.Default.EpisodeFile);
             return file?.levels?.Count ?? 0;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

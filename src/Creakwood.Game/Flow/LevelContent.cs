@@ -148,3 +148,12 @@ internal static class LevelContent
         [JsonExtensionData] public Dictionary<string, System.Text.Json.JsonElement>? unknown { get; set; }
     }
 }
+
+/// <summary>
+/// The level files' reader, made when the game is compiled: read by reflection, the first file cost
+/// the start of the first night its converters worked out on the main thread. The options are the
+/// ones the files were always read with (names in any case, comments and trailing commas allowed).
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelContent.EpisodeFile))]
+internal sealed partial class LevelJson : JsonSerializerContext;

@@ -56,7 +56,7 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     public PreparedEvent PrepareProgressionEvent(int status, string progression1, string progression2, string progression3, int score)
     {
-        var head = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(Progression(status, progression1, progression2, progression3, score)));
+        var head = Json(Progression(status, progression1, progression2, progression3, score));
         // "{...}" less its closing brace, then the frame's key; room for any frame number, the brace and the line's end.
         var line = new byte[head.Length - 1 + FramePrefix.Length + 11 + 2];
         head.AsSpan(0, head.Length - 1).CopyTo(line);
@@ -79,8 +79,38 @@ public sealed class LocalAnalytics : IAnalyticsService
     private void Append(Dictionary<string, object> ev)
     {
         ev["frame"] = Frame();
-        var bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(ev) + "\n");
+        var json = Json(ev);
+        var bytes = new byte[json.Length + 1];
+        json.CopyTo(bytes, 0);
+        bytes[^1] = (byte)'\n';
         Write(bytes, bytes.Length);
+    }
+
+    /// <summary>
+    /// An event as one line of JSON, written as the serializer writes it (its escaping, its numbers) but
+    /// straight through a writer: the serializer's first use works out a dictionary's converters by
+    /// reflection, 30-60 ms of the main thread at the start of the first scene.
+    /// </summary>
+    internal static byte[] Json(Dictionary<string, object> ev)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(160);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in ev)
+            {
+                w.WritePropertyName(key);
+                switch (value)
+                {
+                    case null: w.WriteNullValue(); break;
+                    case string text: w.WriteStringValue(text); break;
+                    case int number: w.WriteNumberValue(number); break;
+                    default: JsonSerializer.Serialize(w, value, value.GetType()); break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     // The file stays open for the run (a prepared event then writes without opening anything), and

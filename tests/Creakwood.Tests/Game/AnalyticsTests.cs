@@ -101,4 +101,18 @@ public class AnalyticsTests
         Assert.Contains("event Is:: Anything", w.Lines);
         Assert.Empty(w.AnalyticsLines());
     }
+
+    [Fact]
+    public void An_event_line_is_written_as_the_json_serializer_writes_it()
+    {
+        // Lines written before the writer was used and after must read alike to whoever reads the file.
+        var events = new[]
+        {
+            new Dictionary<string, object> { ["type"] = "initialize", ["frame"] = 0 },
+            new Dictionary<string, object> { ["type"] = "design", ["id"] = "Tutorial:Step\"2\" <b> & 'c'", ["frame"] = int.MaxValue },
+            new Dictionary<string, object> { ["type"] = "progression", ["status"] = "Fail", ["progression1"] = "Épisode ☠\n\t\u0001", ["progression2"] = null!, ["score"] = -7, ["frame"] = 12 },
+        };
+        foreach (var ev in events)
+            Assert.Equal(JsonSerializer.Serialize(ev), System.Text.Encoding.UTF8.GetString(Creakwood.Platform.LocalAnalytics.Json(ev)));
+    }
 }
