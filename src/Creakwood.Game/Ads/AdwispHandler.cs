@@ -46,7 +46,10 @@ public class AdwispHandler : Behaviour
     {
         Ads.InitAdwisp(OnAdAvailable, OnAdwispReady);
         isMainMenuAd = true;
+        foreach (var type in Enum.GetValues<AdTypes>()) TypeLine(type);
     }
+
+    private static string TypeLine(AdTypes type) => KeptLines.Of(Prefix, "type is : ", AdwispManager.NameOf(type));
 
     public void OnAdwispReady()
     {
@@ -62,7 +65,7 @@ public class AdwispHandler : Behaviour
 
     public void OnAdAvailable(AdTypes type, AdSizes size)
     {
-        GameConsole.Log(Prefix + "type is : " + type);
+        GameConsole.Log(TypeLine(type));
         if (type == AdTypes.CPCategory) isCategoryCPLoaded = true;
         else if (type == AdTypes.CPOverAll) isOverAllCPLoaded = true;
     }

@@ -1,3 +1,4 @@
+using Creakwood.Game.Core;
 using Creakwood.Platform;
 
 namespace Creakwood.Game.Ads;
@@ -107,6 +108,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
         AdwispStatHelper.Log(AdwispStatEvents.Initializing);
         NotifyAdAvailable = _Delegate;
         NotifyAdwispReady = _Ready;
+        PrepareLines();
         Service.Initialize(DataProtectionStatus.Unknown, DataProtectionStatus.Unknown, DataProtectionStatus.Unknown, null, false);
     }
 
@@ -153,9 +155,60 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     private static string TrueFalse(bool b) => b ? "True" : "False";
 
+    // The manager's lines with names in them, each made once (see KeptLines) and all made as the ads
+    // start, before the answers of the night's first seconds.
+    private const string ShowInterstitialWords = "Vorn >> ShowInterstitial: ", ShowVideoWords = "Vorn >> ShowVideo: ",
+        ShowRewardedWords = "Vorn >> ShowRewardedVideo: ", IsReadyWords = "Vorn >> isRewardedAdready : ";
+    private static string ShowLine(string words, bool loaded) => KeptLines.Of(words, TrueFalse(loaded));
+    private string NotReadyLine() => KeptLines.Of("Vorn >> Rewarded Video With Tag:", rewardeVideoTag, " Not Ready");
+    private static string LoadCpLine(AdTypes type, AdSizes size) => KeptLines.Of("Vorn >> Load CP Type: ", NameOf(type), " Size:", NameOf(size));
+    private static string AvailableLine(string type, string tag) => KeptLines.Of("Vorn >> On Ad Available: AdType=", type, ", Tag:", tag);
+    private static string NotAvailableLine(string type, string tag) => KeptLines.Of("Vorn >> On Ad Not Available: ", tag, "[", type, "]");
+    private static string DidDisplayLine(string type) => KeptLines.Of("Vorn >> On Ad Did Display : ", type);
+
+    private void PrepareLines()
+    {
+        string[] types = [AdEvent.Interstitial, AdEvent.Video, AdEvent.RewardAd, AdEvent.NativeAd];
+        string[] tags = [interstitialTag, videoTag, rewardeVideoTag, CrossPromotionTagOverall, CrossPromotionTagCategory];
+        foreach (var type in types)
+        {
+            DidDisplayLine(type);
+            foreach (var tag in tags) { AvailableLine(type, tag); NotAvailableLine(type, tag); }
+        }
+        foreach (var words in new[] { ShowInterstitialWords, ShowVideoWords, ShowRewardedWords, IsReadyWords })
+        {
+            ShowLine(words, true);
+            ShowLine(words, false);
+        }
+        NotReadyLine();
+        foreach (var type in Enum.GetValues<AdTypes>())
+            foreach (var size in Enum.GetValues<AdSizes>()) LoadCpLine(type, size);
+        foreach (var stat in Enum.GetValues<AdwispStatEvents>())
+            if (AdwispStatHelper.IdOf(stat) is { } id) Constant.PrepareDesignEvent(id);
+    }
+
+    // An enum's ToString makes a new string each call.
+    public static string NameOf(AdTypes t) => t switch
+    {
+        AdTypes.CPOverAll => nameof(AdTypes.CPOverAll),
+        AdTypes.CPCategory => nameof(AdTypes.CPCategory),
+        AdTypes.Video => nameof(AdTypes.Video),
+        AdTypes.Interstitial => nameof(AdTypes.Interstitial),
+        AdTypes.Rewarded => nameof(AdTypes.Rewarded),
+        _ => t.ToString(),
+    };
+
+    public static string NameOf(AdSizes s) => s switch
+    {
+        AdSizes.Small => nameof(AdSizes.Small),
+        AdSizes.Medium => nameof(AdSizes.Medium),
+        AdSizes.Large => nameof(AdSizes.Large),
+        _ => s.ToString(),
+    };
+
     public void ShowInterstitial()
     {
-        GameConsole.Log("Vorn >> ShowInterstitial: " + TrueFalse(IsInterstitialAdLoaded));
+        GameConsole.Log(ShowLine(ShowInterstitialWords, IsInterstitialAdLoaded));
         AdwispStatHelper.Log(AdwispStatEvents.ShowInterstitialAd);
         if (IsInterstitialAdLoaded) Service.ShowInterstitial(interstitialTag);
         IsInterstitialAdLoaded = false;
@@ -163,7 +216,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     public void ShowVideo()
     {
-        GameConsole.Log("Vorn >> ShowVideo: " + TrueFalse(IsVideoAdLoaded));
+        GameConsole.Log(ShowLine(ShowVideoWords, IsVideoAdLoaded));
         AdwispStatHelper.Log(AdwispStatEvents.ShowVideoAd);
         if (IsVideoAdLoaded) Service.ShowVideo(videoTag);
         IsVideoAdLoaded = false;
@@ -171,17 +224,17 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     public void ShowRewardedVideo(RewardUserDelegate? _delegate)
     {
-        GameConsole.Log("Vorn >> ShowRewardedVideo: " + TrueFalse(IsRewardedAdLoaded));
+        GameConsole.Log(ShowLine(ShowRewardedWords, IsRewardedAdLoaded));
         NotifyReward = _delegate;
         AdwispStatHelper.Log(AdwispStatEvents.ShowRewardedAd);
         if (IsRewardedAdLoaded) Service.ShowRewardedVideo(rewardeVideoTag);
-        else GameConsole.Log("Vorn >> Rewarded Video With Tag:" + rewardeVideoTag + " Not Ready");
+        else GameConsole.Log(NotReadyLine());
         IsRewardedAdLoaded = false;
     }
 
     public bool IsRewardedAdReady()
     {
-        GameConsole.Log("Vorn >> isRewardedAdready : " + TrueFalse(IsRewardedAdLoaded));
+        GameConsole.Log(ShowLine(IsReadyWords, IsRewardedAdLoaded));
         return IsRewardedAdLoaded;
     }
 
@@ -193,7 +246,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     private void OnAdAvailable(AdEvent e)
     {
-        GameConsole.Log("Vorn >> On Ad Available: AdType=" + e.AdType + ", Tag:" + e.Tag);
+        GameConsole.Log(AvailableLine(e.AdType, e.Tag));
         switch (e.AdType)
         {
             case AdEvent.Video:
@@ -213,7 +266,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     private void OnAdNotAvailable(AdEvent e)
     {
-        GameConsole.Log("Vorn >> On Ad Not Available: " + e.Tag + "[" + e.AdType + "]");
+        GameConsole.Log(NotAvailableLine(e.AdType, e.Tag));
         if (e.AdType == AdEvent.NativeAd)
         {
             if (e.Tag == CrossPromotionTagCategory) AdwispStatHelper.Log(AdwispStatEvents.CPCategoryNoInventory);
@@ -250,7 +303,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
 
     private void OnAdDidDisplay(AdEvent e)
     {
-        GameConsole.Log("Vorn >> On Ad Did Display : " + e.AdType);
+        GameConsole.Log(DidDisplayLine(e.AdType));
         switch (e.AdType)
         {
             case AdEvent.Video:
@@ -278,7 +331,7 @@ public class AdwispManager : SingeltonBase<AdwispManager>
     {
         // Only noted: the default cross-promotion needs no request.
         CPLoadingSize = CPSize;
-        GameConsole.Log("Vorn >> Load CP Type: " + AdType + " Size:" + CPSize);
+        GameConsole.Log(LoadCpLine(AdType, CPSize));
     }
 
     public void ShowCrosspromotionAd(Image? TargetImage, AdTypes TargetType, AdSizes TargetSize)

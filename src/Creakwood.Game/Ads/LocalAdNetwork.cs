@@ -77,6 +77,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
             _rewardIn[i] = "Reward in " + i + " s (closing now gives none)";
         }
         BuildOverlay();
+        // A night asks for three or four ads as it starts: their answers are made now.
+        for (int i = 0; i < 4; i++) _answers.Prepare(this, new Answering(this));
     }
 
     private void BuildOverlay()
@@ -146,17 +148,69 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
             _toldEarly = true;
             GameConsole.Log($"LocalAdNetwork: a {NameOf(kind)} was asked for before the service started; it is answered once the service is up");
         }
-        StartRoutine(AnswerLoad(kind, tag));
+        _answers.Run(this, (_answers.Ended() ?? new Answering(this)).For(kind, tag));
     }
 
-    private IEnumerator AnswerLoad(Kind kind, string tag)
+    private readonly ReusableRoutines<Answering> _answers = new();
+
+    /// <summary>
+    /// A load request's answer: requests made before the configuration is in are answered after it, as
+    /// the service queues them; then a random real-time delay, then filled or not. Kept and run again.
+    /// </summary>
+    private sealed class Answering(LocalAdNetwork network) : IEnumerator
     {
-        // Requests made before the configuration is in are answered after it, as the service queues them.
-        while (!_configured) yield return null;
-        yield return new WaitForSecondsRealtime(GameRandom.Range(LoadSecondsMin, LoadSecondsMax));
+        private Kind _kind;
+        private string _tag = "";
+        private bool _waited;
+        private readonly WaitForSecondsRealtime _delay = new(0f);
+
+        public object? Current { get; private set; }
+
+        public Answering For(Kind kind, string tag)
+        {
+            _kind = kind;
+            _tag = tag;
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_waited)
+            {
+                Current = null;
+                network.Answer(_kind, _tag);
+                return false;
+            }
+            if (!network._configured) { Current = null; return true; }
+            _delay.Seconds = GameRandom.Range(LoadSecondsMin, LoadSecondsMax);
+            _waited = true;
+            Current = _delay;
+            return true;
+        }
+
+        public void Reset()
+        {
+            _waited = false;
+            Current = null;
+        }
+    }
+
+    // One event kept for each kind of ad, its tag being the manager's same string each time.
+    private readonly AdEvent?[] _events = new AdEvent?[4];
+
+    private AdEvent EventFor(Kind kind, string tag)
+    {
+        var e = _events[(int)kind];
+        if (e == null || e.Tag != tag) _events[(int)kind] = e = new AdEvent(AdTypeOf(kind), tag);
+        return e;
+    }
+
+    private void Answer(Kind kind, string tag)
+    {
         bool filled = DecideFill();
         LoadsAnswered++;
-        var e = new AdEvent(AdTypeOf(kind), tag);
+        var e = EventFor(kind, tag);
         if (filled)
         {
             LoadsFilled++;

@@ -67,8 +67,17 @@ public static class Constant
     public static void LogDesignEvent(string eventName)
     {
         if (isAmazonBuild) return;
-        GameConsole.Log("event Is:: " + eventName);
+        GameConsole.Log(DesignLine(eventName));
         LocalAnalytics.Current.NewDesignEvent(eventName);
+    }
+
+    private static string DesignLine(string eventName) => KeptLines.Of("event Is:: ", eventName);
+
+    /// <summary>Makes a design event's log line and, with the local analytics, its record ahead of its first send.</summary>
+    public static void PrepareDesignEvent(string eventName)
+    {
+        DesignLine(eventName);
+        (LocalAnalytics.Current as LocalAnalytics)?.PrepareDesignEvent(eventName);
     }
 
     public static void LogProgressionEvent(GAProgressionStatus status, string world, string point, string phase, int prize)

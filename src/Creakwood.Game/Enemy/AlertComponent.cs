@@ -34,9 +34,10 @@ public class AlertComponent : Behaviour
         hidePlayer = false;
         target = FindWithTag(Constant.TAG.PLAYER);
         StartLooking();
-        // A second look, for a look started again before the first has left the scheduler's list
-        // (he lost the player and looks anew): made now, not in that frame.
-        _looks.Prepare(this, new LookRoutine(this));
+        // More looks, made now, not in the frame they start: a look is started again by each of the
+        // catch, the stun, the player's hiding and his losing the player, sometimes while an earlier
+        // one runs or has not yet left the scheduler's list.
+        for (int i = 0; i < 3; i++) _looks.Prepare(this, new LookRoutine(this));
     }
 
     public void StartLookingForTarget()

@@ -35,8 +35,22 @@ public sealed class LocalAnalytics : IAnalyticsService
             _earlyWarned = true;
             GameConsole.Warn($"analytics event '{eventId}' sent before the service was initialised");
         }
-        Append(new Dictionary<string, object> { ["type"] = "design", ["id"] = eventId });
+        Send(Design(eventId));
     }
+
+    // An id's line is made the first time it is sent and kept: the ads' ids come in the first
+    // seconds of every night, and a new dictionary and its JSON each time were garbage there.
+    private readonly Dictionary<string, PreparedEvent> _design = new(64, StringComparer.Ordinal);
+
+    private PreparedEvent Design(string eventId)
+    {
+        if (!_design.TryGetValue(eventId, out var prepared))
+            _design[eventId] = prepared = Prepare(new Dictionary<string, object> { ["type"] = "design", ["id"] = eventId });
+        return prepared;
+    }
+
+    /// <summary>Makes a design event's line ahead, so its first send writes without making it.</summary>
+    public void PrepareDesignEvent(string eventId) => Design(eventId);
 
     public void NewProgressionEvent(int status, string progression1, string progression2, string progression3, int score) =>
         Append(Progression(status, progression1, progression2, progression3, score));
@@ -54,9 +68,12 @@ public sealed class LocalAnalytics : IAnalyticsService
     // The frame comes last in every line: a prepared line is the line up to it.
     private static readonly byte[] FramePrefix = System.Text.Encoding.UTF8.GetBytes(",\"frame\":");
 
-    public PreparedEvent PrepareProgressionEvent(int status, string progression1, string progression2, string progression3, int score)
+    public PreparedEvent PrepareProgressionEvent(int status, string progression1, string progression2, string progression3, int score) =>
+        Prepare(Progression(status, progression1, progression2, progression3, score));
+
+    private static PreparedEvent Prepare(Dictionary<string, object> ev)
     {
-        var head = Json(Progression(status, progression1, progression2, progression3, score));
+        var head = Json(ev);
         // "{...}" less its closing brace, then the frame's key; room for any frame number, the brace and the line's end.
         var line = new byte[head.Length - 1 + FramePrefix.Length + 11 + 2];
         head.AsSpan(0, head.Length - 1).CopyTo(line);
