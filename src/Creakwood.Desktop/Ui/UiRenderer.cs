@@ -29,7 +29,7 @@ public sealed unsafe class UiRenderer
     private TextureCache _textures = null!;
     private readonly Dictionary<Text, TextLines> _texts = new();
     private readonly List<Text> _deadTexts = new();
-    private readonly Dictionary<string, byte[]> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _strings = new(64, StringComparer.Ordinal);
     private readonly List<UiDrawItem> _items = new(512);
     private readonly Func<string, int, bool, float> _measure;
     private Font _regular, _bold;
@@ -279,6 +279,8 @@ public sealed unsafe class UiRenderer
         {
             var o = objects[i];
             if (o.GetComponent<Creakwood.Platform.Image>() is { Sprite: { } picture }) TextureFor(picture);
+            // A button's key hint too: the pause button's comes up with the controls, after the fly-through.
+            if (o.GetComponent<Button>() is { KeyHint: { Length: > 0 } hint }) Utf8(hint);
             var t = o.GetComponent<Text>();
             var rect = o.GetComponent<UiRect>();
             if (t == null || rect == null || t.Value.Length == 0) continue;

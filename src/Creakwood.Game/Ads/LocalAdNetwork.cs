@@ -77,8 +77,10 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
             _rewardIn[i] = "Reward in " + i + " s (closing now gives none)";
         }
         BuildOverlay();
-        // A night asks for three or four ads as it starts: their answers are made now.
+        // A night asks for three or four ads as it starts: their answers are made now, and the fill
+        // setting read (its first read sets its type up).
         for (int i = 0; i < 4; i++) _answers.Prepare(this, new Answering(this));
+        _ = AdNetworkSettings.Fill;
     }
 
     private void BuildOverlay()
@@ -148,6 +150,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediationService
             _toldEarly = true;
             GameConsole.Log($"LocalAdNetwork: a {NameOf(kind)} was asked for before the service started; it is answered once the service is up");
         }
+        EventFor(kind, tag); // made with the request, not in its answer's frame
         _answers.Run(this, (_answers.Ended() ?? new Answering(this)).For(kind, tag));
     }
 

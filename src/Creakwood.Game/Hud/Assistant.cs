@@ -50,6 +50,15 @@ public class Assistant : Behaviour
         if (timer != null) timer.Enabled = false;
         WayPointMovement.getReady = false;
         Invoke(nameof(bindEvent), 1f);
+        // The line to type, in place but hidden, so the window lays it out with the scene; and its
+        // typewriter, made now rather than as the fly-through reaches its first stop.
+        int ep = Constant.CurrEP;
+        if (instruction != null && ep >= 1 && ep <= 3)
+        {
+            instruction.Value = Instruction(ep);
+            instruction.VisibleCharacters = 0;
+        }
+        _typers.Prepare(this, new Typewriter(this));
     }
 
     public void bindEvent()
@@ -78,24 +87,54 @@ public class Assistant : Behaviour
         Panel?.SetActive(true);
         int ep = Constant.CurrEP;
         if (ep < 1 || ep > 3) return;
-        StartRoutine(showTextTypewriter(Instruction(ep)));
+        _typers.Run(this, (Typewriter)showTextTypewriter(Instruction(ep)));
     }
 
-    public IEnumerator showTextTypewriter(string pInstruction)
+    public IEnumerator showTextTypewriter(string pInstruction) => (_typers.Ended() ?? new Typewriter(this)).For(pInstruction);
+
+    private readonly ReusableRoutines<Typewriter> _typers = new();
+
+    /// <summary>
+    /// Types the level's line of the episode (episodes 1 and 2 their own tables, others the line passed
+    /// in): the whole line goes in at once and shows a letter more every 0.02 s, the first at once, so
+    /// it is laid out once and no string is made a letter. Kept and run again.
+    /// </summary>
+    private sealed class Typewriter(Assistant assistant) : IEnumerator
     {
-        if (instruction == null) yield break;
-        string text = Constant.CurrEP switch
+        private string _passed = "", _text = "";
+        private int _shown = -1;
+
+        public object? Current { get; private set; }
+
+        public Typewriter For(string passed)
         {
-            1 or 2 => Instruction(Constant.CurrEP),
-            _ => pInstruction,
-        };
-        // The whole line goes in at once and shows a letter more each step: one layout and no new
-        // string a letter.
-        instruction.Value = text;
-        for (int i = 0; i < text.Length; i++)
+            _passed = passed;
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
         {
-            instruction.VisibleCharacters = i + 1;
-            if (i < text.Length - 1) yield return _letter;
+            Current = null;
+            var widget = assistant.instruction;
+            if (widget == null) return false;
+            if (_shown < 0)
+            {
+                _text = Constant.CurrEP switch { 1 or 2 => Instruction(Constant.CurrEP), _ => _passed };
+                widget.Value = _text;
+                _shown = 0;
+            }
+            if (_shown >= _text.Length) return false;
+            widget.VisibleCharacters = ++_shown;
+            if (_shown == _text.Length) return false;
+            Current = assistant._letter;
+            return true;
+        }
+
+        public void Reset()
+        {
+            _shown = -1;
+            Current = null;
         }
     }
 

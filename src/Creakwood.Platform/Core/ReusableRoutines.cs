@@ -34,9 +34,18 @@ public sealed class ReusableRoutines<T> where T : class, IEnumerator
     /// Starts the body as a routine of the owner: a fresh start for a new body, else a restart from its
     /// top. The routine is handed back, to be stopped; the same one comes back at its next run.
     /// </summary>
+    // By reference: a list's IndexOf makes the type's default comparer the first time it is used, in
+    // whatever frame first runs a routine of that kind.
+    private int IndexOf(T body)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (ReferenceEquals(_bodies[i], body)) return i;
+        return -1;
+    }
+
     public TimedRoutine Run(Behaviour owner, T body)
     {
-        int i = _bodies.IndexOf(body);
+        int i = IndexOf(body);
         if (i >= 0 && Engine.Current.Routines.Restart(_runs[i])) return _runs[i];
         var run = owner.StartRoutine(body);
         if (i >= 0) { _runs[i] = run; return run; }

@@ -6,7 +6,9 @@ namespace Creakwood.Platform;
 /// <summary>Steps timed routines. A routine ends when stopped, when it finishes, or when its object goes inactive or is destroyed.</summary>
 internal sealed class RoutineScheduler
 {
-    private readonly List<TimedRoutine> _routines = new();
+    // Room for a busy night's routines at once: a list that doubles does so in the frame a routine
+    // starts, a second or four into the night as the caption fades in and out.
+    private readonly List<TimedRoutine> _routines = new(256);
     private readonly Engine _engine;
     private bool _stepping;
 
