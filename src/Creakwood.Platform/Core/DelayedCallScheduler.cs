@@ -25,6 +25,10 @@ internal sealed class DelayedCallScheduler
     private readonly Engine _engine;
     private long _seq;
 
+    // Made with the scheduler: a lambda's delegate is made the first time its line runs, in the first
+    // frame two calls fall due together (a second into every night).
+    private readonly Comparison<Call> _earliestFirst = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
+
     public DelayedCallScheduler(Engine engine)
     {
         _engine = engine;
@@ -76,7 +80,7 @@ internal sealed class DelayedCallScheduler
             if (!c.Cancelled && c.Due <= now + 1e-7 && c.Frame < _engine.Time.FrameCount) _due.Add(c);
         }
         if (_due.Count == 0) { RemoveFinished(); return; }
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        _due.Sort(_earliestFirst);
         foreach (var c in _due)
         {
             if (c.Cancelled) continue;

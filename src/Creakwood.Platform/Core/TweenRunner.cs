@@ -136,9 +136,18 @@ internal sealed class TweenRunner
         {
             var a = _active[i];
             if (!a.Done) { _active[w++] = a; continue; }
-            if (!(keepFinished && _finished.Contains(a))) Recycle(a);
+            if (!(keepFinished && IsFinished(a))) Recycle(a);
         }
         _active.RemoveRange(w, _active.Count - w);
+    }
+
+    // By reference: a list's Contains makes the type's default comparer the first time, in the frame
+    // the first tween ends (a night's caption, four seconds in).
+    private bool IsFinished(Active a)
+    {
+        for (int i = 0; i < _finished.Count; i++)
+            if (ReferenceEquals(_finished[i], a)) return true;
+        return false;
     }
 
     private void Recycle(Active a)
