@@ -6,14 +6,14 @@ namespace Creakwood.Platform;
 /// <summary>
 /// Saved integers under string keys, in prefs.json of the data directory. Every change is written
 /// atomically, off the calling thread: the values are copied in the call (into kept arrays, so a
-/// frame that saves a flag makes no garbage) and a pool thread writes and flushes the file, so the
+/// frame that saves a flag makes no garbage) and the writer thread writes and flushes the file, so the
 /// disk's flush never holds up a frame. Changes that come while a write runs are written after it,
 /// the latest values winning. A pending write is finished before the process exits, before the same
 /// file is opened again, and on <see cref="Flush"/>. A file that cannot be read is set aside (one
 /// warning) and the defaults are used; a directory that cannot be written gives a warning and the
 /// game runs on from memory.
 /// </summary>
-public sealed class KeyValueStore : IThreadPoolWorkItem
+public sealed class KeyValueStore
 {
     public const string FileName = "prefs.json";
     [ThreadStatic, KeptAcrossRuns("the saved store outlives runs; it is opened again when the data directory changes")]
@@ -41,10 +41,21 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
 
     [ProcessWide("stores with a write not yet finished, for the exit; locked")]
     private static readonly HashSet<KeyValueStore> Unwritten = new(16);
+    // One thread writes every store's file, waiting when there is nothing to write. Its own thread and
+    // not the pool's: a pool that starts a worker for the request makes that thread's objects on the
+    // asking thread, in the frame that saved.
+    [ProcessWide("the stores waiting for the writer thread, in order; locked")]
+    private static readonly Queue<KeyValueStore> ToWrite = new(16);
+    [ProcessWide("the writer thread, started with the type; it runs for the process")]
+    private static readonly Thread Writer = new(WriteWhatComes) { IsBackground = true, Name = "saved progress writer" };
     [ProcessWide("one file write at a time in the process: two stores of one file share the temporary name")]
     private static readonly object FileLock = new();
 
-    static KeyValueStore() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll(null);
+    static KeyValueStore()
+    {
+        Writer.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll(null);
+    }
 
     /// <summary>The store of the current data directory, opened on first use.</summary>
     public static KeyValueStore Shared
@@ -78,6 +89,20 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
         // A write of this file still on its way lands first, so what is read is what was saved.
         FlushAll(Path.GetFullPath(path));
         Load(path);
+    }
+
+    private static void WriteWhatComes()
+    {
+        while (true)
+        {
+            KeyValueStore store;
+            lock (ToWrite)
+            {
+                while (ToWrite.Count == 0) Monitor.Wait(ToWrite);
+                store = ToWrite.Dequeue();
+            }
+            store.WritePending();
+        }
     }
 
     public string? FilePath => _path;
@@ -263,11 +288,15 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
             _queued = true;
         }
         lock (Unwritten) Unwritten.Add(this);
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        lock (ToWrite)
+        {
+            ToWrite.Enqueue(this);
+            Monitor.Pulse(ToWrite);
+        }
     }
 
-    // On a pool thread: writes the latest values until none came in meanwhile.
-    void IThreadPoolWorkItem.Execute()
+    // On the writer thread: writes the latest values until none came in meanwhile.
+    private void WritePending()
     {
         while (true)
         {
@@ -321,7 +350,7 @@ public sealed class KeyValueStore : IThreadPoolWorkItem
         }
     }
 
-    // A failed write is said on the caller's thread, once until a write succeeds again.
+    // A failed write is said on the caller's thread (the console is the thread's), once until a write succeeds again.
     private void SayWriteProblem()
     {
         string? problem;

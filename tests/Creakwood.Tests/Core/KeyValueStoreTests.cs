@@ -39,7 +39,7 @@ public class KeyValueStoreTests
         store.Flush();
         Assert.Equal(1, store.GetInt("A"));
         Assert.Equal(2, store.GetInt("B"));
-        // Said on this thread (the write's own is a pool thread), once for the two failed writes.
+        // Said on this thread (the writes are the writer thread's), once for the two failed writes.
         Assert.Single(w.Lines, l => l.StartsWith("warning:") && l.Contains("cannot be written"));
     }
 
