@@ -332,20 +332,22 @@ public sealed class KeyValueStore
 
     private string? Write(int n)
     {
-        var sb = new StringBuilder("{\n");
-        for (int i = 0; i < n; i++)
-        {
-            if (i > 0) sb.Append(",\n");
-            sb.Append("  ").Append(JsonSerializer.Serialize(_writingKeys[i])).Append(": ").Append(_writingValues[i]);
-        }
-        sb.Append("\n}\n");
         try
         {
+            var sb = new StringBuilder("{\n");
+            for (int i = 0; i < n; i++)
+            {
+                if (i > 0) sb.Append(",\n");
+                sb.Append("  ").Append(JsonSerializer.Serialize(_writingKeys[i])).Append(": ").Append(_writingValues[i]);
+            }
+            sb.Append("\n}\n");
             lock (FileLock) AtomicFile.WriteAllText(_path!, sb.ToString());
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the write throws is its failure, said on the caller's thread:
+            // the writer thread must not die, or a flush would wait for it for ever.
             return e.Message;
         }
     }
