@@ -79,10 +79,14 @@ public sealed class FrameStats
     }
 
     /// <summary>The end of <paramref name="step"/> in this frame: the time and bytes since the last mark are its.</summary>
-    public void Mark(Step step)
+    public void Mark(Step step) => Mark(step, Stopwatch.GetTimestamp());
+
+    // The frame's last step ends at the frame's own end, so that the steps add up to the frame even
+    // when the thread is put aside between the two readings of the clock.
+    private void Mark(Step step, long now)
     {
         if (_stepMs == null || !_measuring || _count >= _frameMs.Length) return;
-        long now = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         int at = _count * Steps + (int)step;
         _stepMs[at] += (float)((now - _markTicks) * 1000.0 / Stopwatch.Frequency);
         _stepBytes![at] += (int)(bytes - _markBytes);
@@ -111,7 +115,7 @@ public sealed class FrameStats
         {
             if (_stepMs != null)
             {
-                Mark(Step.Swap);
+                Mark(Step.Swap, now);
                 _frameBytes![_count] = bytes - _frameStartBytes;
                 _collections![_count] = GC.CollectionCount(0);
             }
