@@ -39,8 +39,8 @@ public sealed class FrameStats
     // machine the wall-clock steps stretch with others' work, the main thread's own time much less.
     private double _cpuAtWarm = -1, _cpuAtEnd = -1;
     // What the world submitted over the measured frames (frame log only): draw calls, and the still
-    // geometry's triangles and vertices.
-    private long _draws, _staticTriangles, _staticVertices;
+    // geometry's triangles and vertices, the moving renderers' draws and triangles.
+    private long _draws, _staticTriangles, _staticVertices, _movingDraws, _movingTriangles;
 
     public int WarmupFrames { get; }
     public int MeasuredFrames => _total;
@@ -96,12 +96,14 @@ public sealed class FrameStats
     }
 
     /// <summary>This frame's draw calls, and the triangles and vertices of still geometry submitted, for the frame log's totals.</summary>
-    public void CountDrawn(int draws, int staticTriangles, int staticVertices)
+    public void CountDrawn(int draws, int staticTriangles, int staticVertices, int movingDraws = 0, int movingTriangles = 0)
     {
         if (_stepMs == null || !_measuring) return;
         _draws += draws;
         _staticTriangles += staticTriangles;
         _staticVertices += staticVertices;
+        _movingDraws += movingDraws;
+        _movingTriangles += movingTriangles;
     }
 
     public void EndFrame()
@@ -177,7 +179,8 @@ public sealed class FrameStats
         if (_cpuAtEnd >= _cpuAtWarm && _cpuAtWarm >= 0)
             sb.Append(inv, $"# main thread processor time: {(_cpuAtEnd - _cpuAtWarm) * 1000.0 / _total:F3} ms a frame\n");
         if (_draws > 0)
-            sb.Append(inv, $"# drawn a frame: {_draws / (double)_total:F1} draws, {_staticTriangles / (double)_total:F0} still triangles, {_staticVertices / (double)_total:F0} still vertices\n");
+            sb.Append(inv, $"# drawn a frame: {_draws / (double)_total:F1} draws, {_staticTriangles / (double)_total:F0} still triangles, {_staticVertices / (double)_total:F0} still vertices; " +
+                                 $"{_movingDraws / (double)_total:F1} moving draws, {_movingTriangles / (double)_total:F0} moving triangles\n");
         for (int f = 0; f < _count; f++)
         {
             if (_frameMs[f] <= 2 * p50) continue;

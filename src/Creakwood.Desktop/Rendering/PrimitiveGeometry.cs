@@ -21,10 +21,10 @@ internal sealed class PrimitiveGeometry
         Uvs = uv.ToArray();
     }
 
-    /// <summary>Levels of detail of a round shape: 24, 12 and 8 slices around (rings half as many).</summary>
-    public const int DetailLevels = 3;
+    /// <summary>Levels of detail of a round shape: 24, 16, 12 and 8 slices around (rings half as many).</summary>
+    public const int DetailLevels = 4;
 
-    public static int SlicesAt(int level) => level <= 0 ? 24 : level == 1 ? 12 : 8;
+    public static int SlicesAt(int level) => level <= 0 ? 24 : level == 1 ? 16 : level == 2 ? 12 : 8;
 
     /// <summary>Whether a shape is round, so it has coarser levels of detail.</summary>
     public static bool IsRound(Primitive shape) => shape is Primitive.Cylinder or Primitive.Sphere or Primitive.Capsule or Primitive.Cone;

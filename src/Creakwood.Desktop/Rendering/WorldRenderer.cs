@@ -30,6 +30,8 @@ internal sealed class WorldRenderer(TextureCache textures)
     private int _opaqueCount;
     // Triangles and vertices of the still batches drawn this frame, for the frame log.
     private int _staticTriangles, _staticVertices;
+    // The moving renderers' draws and triangles this frame, for the frame log.
+    private int _movingDraws, _movingTriangles;
     private readonly RenderLevers _levers = RenderLevers.FromEnvironment();
     private readonly PrimitiveGeometry[] _shapes = new PrimitiveGeometry[6];
     // Each shape at each level of detail; boxes and planes have only the first.
@@ -108,6 +110,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // cull front faces: the mirrored view turns outward faces clockwise
 
+        _movingDraws = _movingTriangles = 0;
         FindOpaqueInView();
         if (_prepass.Ready && _levers.DepthPrepass) DrawDepth();
         DrawOpaque();
@@ -115,7 +118,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         Stats?.Mark(FrameStats.Step.World);
         int billboards = _list.Billboards.Count > 0 ? BillboardPass.Draw(_list.Billboards, camPos, camRot, cam.FieldOfView, textures) : 0;
         DrawCalls = _shader.DrawCalls + billboards;
-        Stats?.CountDrawn(DrawCalls, _staticTriangles, _staticVertices);
+        Stats?.CountDrawn(DrawCalls, _staticTriangles, _staticVertices, _movingDraws, _movingTriangles);
         Stats?.Mark(FrameStats.Step.Billboards);
 
         Rlgl.DrawRenderBatchActive();
@@ -184,7 +187,7 @@ internal sealed class WorldRenderer(TextureCache textures)
             Vector3 pos = t.Position, scale = t.LossyScale;
             float radius = Radius(scale);
             _shader.UseLightsNear(_lamps.Points, pos, radius);
-            _shader.Draw(MeshFor(r.Shape, pos, scale), r.Material, t.LocalToWorld, scale, r.Shape);
+            DrawMoving(MeshFor(r.Shape, pos, scale), r, t.LocalToWorld, scale);
         }
     }
 
@@ -204,16 +207,25 @@ internal sealed class WorldRenderer(TextureCache textures)
             // Out of the view (or past the fog's end, like everything else) it adds nothing to the picture.
             if (!_view.SphereInView(pos, radius)) continue;
             _shader.UseLightsNear(_lamps.Points, pos, radius);
-            _shader.Draw(MeshFor(r.Shape, pos, scale), r.Material, t.LocalToWorld, scale, r.Shape);
+            DrawMoving(MeshFor(r.Shape, pos, scale), r, t.LocalToWorld, scale);
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
 
+    private void DrawMoving(Mesh mesh, MeshRenderer r, Matrix4x4 model, Vector3 scale)
+    {
+        _movingDraws++;
+        _movingTriangles += mesh.TriangleCount;
+        _shader.Draw(mesh, r.Material, model, scale, r.Shape);
+    }
+
     /// <summary>
     /// The mesh of a shape for its size on screen. A round shape's outline strays from the true curve
-    /// by r(1 - cos(pi / slices)): with 12 slices a third of a pixel at a radius of 10 pixels, with 8 at
-    /// 4.5; door knobs and far heads were drawn with hundreds of triangles each, a few pixels across.
+    /// by r(1 - cos(pi / slices)), and each level is taken up to the radius where that is a third of a
+    /// pixel: 8 slices to 4.5 pixels, 12 to 10, 16 to 17.5, 24 beyond (a third of a pixel at 39). Door
+    /// knobs and far heads were drawn with hundreds of triangles each, a few pixels across, and his limbs
+    /// in a chase, 10 to 17 pixels thick, with the 24 slices a head needs.
     /// </summary>
     private Mesh MeshFor(Primitive shape, Vector3 pos, Vector3 scale)
     {
@@ -225,8 +237,12 @@ internal sealed class WorldRenderer(TextureCache textures)
         float distance = Vector3.Distance(pos, _camPos) - largest;
         if (distance <= 0.05f) return _meshes[first];
         float pixels = 0.5f * across / distance * _pixelsPerUnit;
-        return _meshes[first + (pixels > 10f ? 0 : pixels > 4.5f ? 1 : 2)];
+        return _meshes[first + DetailLevel(pixels)];
     }
+
+    /// <summary>The coarsest level of detail whose outline strays at most about a third of a pixel at this radius in pixels.</summary>
+    internal static int DetailLevel(float radiusPixels) =>
+        radiusPixels > 17.5f ? 0 : radiusPixels > 10f ? 1 : radiusPixels > 4.5f ? 2 : 3;
 
     /// <summary>A sphere around a unit shape scaled this much.</summary>
     private static float Radius(Vector3 scale) =>

@@ -43,6 +43,37 @@ public class PrimitiveGeometryTests
         Assert.True(Extent(g, p => new Vector2(p.X, p.Z).Length()).Max <= Extent(fine, p => new Vector2(p.X, p.Z).Length()).Max + 1e-4f);
     }
 
+    /// <summary>
+    /// The level a round shape takes for its radius on screen: its outline, r(1 - cos(pi / slices)) inside
+    /// the true curve, may stray about a third of a pixel and no more, and no finer level is taken than
+    /// that needs (his limbs in a chase, 10 to 17 pixels thick, were drawn with a head's 24 slices).
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 8)]
+    [InlineData(4.5f, 8)]
+    [InlineData(4.6f, 12)]
+    [InlineData(10f, 12)]
+    [InlineData(10.5f, 16)]
+    [InlineData(17.5f, 16)]
+    [InlineData(18f, 24)]
+    [InlineData(38f, 24)]
+    [InlineData(300f, 24)]
+    public void A_round_shape_takes_the_coarsest_level_its_size_allows(float radiusPixels, int slices)
+    {
+        Assert.Equal(slices, PrimitiveGeometry.SlicesAt(WorldRenderer.DetailLevel(radiusPixels)));
+        // Up to 39 pixels the 24 slices keep to a third of a pixel; past that nothing finer is built.
+        if (radiusPixels < 39f) Assert.True(Stray(slices, radiusPixels) <= 0.35f, $"{slices} slices stray {Stray(slices, radiusPixels):F2} px at {radiusPixels} px");
+        int level = WorldRenderer.DetailLevel(radiusPixels);
+        if (level + 1 < PrimitiveGeometry.DetailLevels)
+        {
+            int coarser = PrimitiveGeometry.SlicesAt(level + 1);
+            Assert.True(coarser < slices, "each level is coarser than the one before");
+            Assert.True(Stray(coarser, radiusPixels) > 0.33f, $"{coarser} slices would do at {radiusPixels} px ({Stray(coarser, radiusPixels):F2} px)");
+        }
+    }
+
+    private static float Stray(int slices, float radius) => radius * (1f - MathF.Cos(MathF.PI / slices));
+
     private static (float Min, float Max) Extent(PrimitiveGeometry g, Func<Vector3, float> of)
     {
         float min = float.MaxValue, max = float.MinValue;
