@@ -7,7 +7,9 @@ namespace Creakwood.Desktop.Rendering;
 /// The rooms that can be seen from the camera's room: through every doorway that is not shut and
 /// lies within the part of the screen the rooms before it leave open, room after room. Walls,
 /// floors and furniture wholly inside the other rooms are not drawn. With the camera in no room
-/// (out in the yard, half-way down the stairs) every room counts as seen.
+/// (out in the yard, half-way down the stairs) every room counts as seen. A room seen only through
+/// doorways keeps the part of the screen they open (the bounds of every such part this frame), and
+/// what lies wholly inside it is drawn only where its box falls within that part.
 /// </summary>
 internal sealed class RoomCulling
 {
@@ -21,6 +23,10 @@ internal sealed class RoomCulling
         public readonly float X0 = x0, Y0 = y0, X1 = x1, Y1 = y1;
         public static readonly Rect Screen = new(-1f, -1f, 1f, 1f);
         public bool Empty => X0 >= X1 || Y0 >= Y1;
+        public bool Whole => X0 <= -1f && Y0 <= -1f && X1 >= 1f && Y1 >= 1f;
+        public Rect Union(Rect o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
+        public bool Overlaps(Rect o, float margin) =>
+            X0 - margin < o.X1 && o.X0 < X1 + margin && Y0 - margin < o.Y1 && o.Y0 < Y1 + margin;
         public Rect Clip(Rect o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
     }
 
@@ -29,6 +35,8 @@ internal sealed class RoomCulling
     private ulong[] _joins = new ulong[64];
     private bool[] _onPath = new bool[64];
     private bool[] _shut = new bool[64];
+    /// <summary>Per room seen, the bounds of the parts of the screen it is seen through.</summary>
+    private readonly Rect[] _through = new Rect[MaxRooms];
     private int _steps;
     private Vector3 _camPos, _fwd, _right, _up;
     private float _tanH, _tanV, _near;
@@ -38,8 +46,35 @@ internal sealed class RoomCulling
     /// <summary>This frame's rooms seen, one bit per room in gather order.</summary>
     public ulong Seen { get; private set; }
 
+    /// <summary>Whether what lies in a room seen through doorways is also held to the part of the screen they open.</summary>
+    public bool ClipToDoorways { get; set; } = true;
+
     /// <summary>True when something whose rooms are <paramref name="rooms"/> (0: not wholly inside rooms) may be seen.</summary>
     public bool MaySee(ulong rooms) => All || rooms == 0 || (rooms & Seen) != 0;
+
+    /// <summary>
+    /// True when a box whose rooms are <paramref name="rooms"/> may be seen: one of its rooms is seen and
+    /// the box's part of the screen meets the part that room is seen through.
+    /// </summary>
+    public bool MaySee(ulong rooms, Vector3 min, Vector3 max)
+    {
+        if (All || rooms == 0) return true;
+        ulong seen = rooms & Seen;
+        if (seen == 0) return false;
+        if (!ClipToDoorways) return true;
+        Rect open = default;
+        bool any = false;
+        for (int r = 0; seen != 0; r++, seen >>= 1)
+        {
+            if ((seen & 1) == 0) continue;
+            open = any ? open.Union(_through[r]) : _through[r];
+            any = true;
+        }
+        if (open.Whole) return true;
+        // Wholly behind the near end is left to the view's own planes. Half a pixel's width of slack
+        // keeps rounding from dropping an edge that shows.
+        return !Project(min, max, out var box) || box.Overlaps(open, 1e-3f);
+    }
 
     /// <summary>The rooms holding every corner of a box, or 0 when a corner lies in no room.</summary>
     public static ulong RoomsOf(List<OcclusionRoom> rooms, Vector3 min, Vector3 max)
@@ -107,6 +142,8 @@ internal sealed class RoomCulling
         _steps = 0;
         Seen = start;
         All = false;
+        for (int r = 0; r < rooms.Count; r++)
+            if ((start & (1UL << r)) != 0) _through[r] = Rect.Screen;
         for (int r = 0; r < rooms.Count && !All; r++)
             if ((start & (1UL << r)) != 0) Look(r, Rect.Screen);
         if (All) Seen = 0;
@@ -130,6 +167,7 @@ internal sealed class RoomCulling
                 ulong b = 1UL << r;
                 if ((beyond & b) == 0) continue;
                 beyond &= ~b;
+                _through[r] = (Seen & b) != 0 ? _through[r].Union(seen) : seen;
                 Seen |= b;
                 Look(r, seen);
                 if (All) return;
@@ -144,6 +182,14 @@ internal sealed class RoomCulling
     /// </summary>
     private bool OnScreen(Vector3 min, Vector3 max, out Rect rect)
     {
+        if (!Project(min, max, out rect)) return false;
+        rect = rect.Clip(Rect.Screen);
+        return !rect.Empty;
+    }
+
+    /// <summary>The bounds of a box's corners on the screen, unclipped; the whole screen when a corner is behind the near end.</summary>
+    private bool Project(Vector3 min, Vector3 max, out Rect rect)
+    {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         int behind = 0;
         for (int c = 0; c < 8; c++)
@@ -156,8 +202,8 @@ internal sealed class RoomCulling
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
         if (behind == 8) { rect = default; return false; }
-        rect = behind > 0 ? Rect.Screen : new Rect(x0, y0, x1, y1).Clip(Rect.Screen);
-        return !rect.Empty;
+        rect = behind > 0 ? Rect.Screen : new Rect(x0, y0, x1, y1);
+        return true;
     }
 
     private static ulong Overlapping(List<OcclusionRoom> rooms, Vector3 min, Vector3 max)

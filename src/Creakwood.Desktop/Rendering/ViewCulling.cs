@@ -68,7 +68,7 @@ internal sealed class ViewCulling
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!rooms.MaySee(b.Rooms) || !BoxInView(b.Min, b.Max)) continue;
+            if (!rooms.MaySee(b.Rooms) || !BoxInView(b.Min, b.Max) || !rooms.MaySee(b.Rooms, b.Min, b.Max)) continue;
             _batchKey[n] = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
             _batchOrder[n] = i;
             n++;

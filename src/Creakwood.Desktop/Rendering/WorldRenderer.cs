@@ -94,6 +94,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         // Past the fog's end nothing shows, so the view ends there.
         float cullFar = settings.FogEnabled && settings.FogEnd > settings.FogStart ? MathF.Min(far, settings.FogEnd) : far;
         _view.SetView(camPos, camRot, fov, aspect, cullFar);
+        _rooms.ClipToDoorways = _levers.Portals;
         if (_levers.RoomCulling) _rooms.Update(_list.Rooms, _list.Portals, camPos, camRot, fov, aspect, near);
         else _rooms.SeeAll();
         _view.SortVisible(_batches.Batches, camPos, _rooms);
@@ -142,7 +143,7 @@ internal sealed class WorldRenderer(TextureCache textures)
             float radius = Radius(t.LossyScale);
             if (!_view.SphereInView(pos, radius)) continue;
             // A figure or a piece of furniture wholly inside a room not seen from here.
-            if (!_rooms.All && !_rooms.MaySee(RoomCulling.RoomsOf(_list.Rooms, pos, radius))) continue;
+            if (!_rooms.All && !_rooms.MaySee(RoomCulling.RoomsOf(_list.Rooms, pos, radius), pos - new Vector3(radius), pos + new Vector3(radius))) continue;
             _opaqueInView[n++] = i;
         }
         _opaqueCount = n;

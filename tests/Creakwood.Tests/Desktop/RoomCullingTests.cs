@@ -74,4 +74,49 @@ public class RoomCullingTests
         var outside = house.LookFrom("Yard", 0f);
         Assert.True(outside.All && house.Sees(outside, "Nursery"));
     }
+
+    /// <summary>
+    /// Two rooms side by side along x, 4 m each, joined by two doorways in the wall at x = 4 (one
+    /// round z = 1, one round z = 3), the camera in the first at (1, 1.2, 2) looking down +x.
+    /// </summary>
+    private static RoomCulling TwoRooms(bool secondDoor, bool clip = true)
+    {
+        var rooms = new List<OcclusionRoom>
+        {
+            new() { Min = new Vector3(0f, 0f, 0f), Max = new Vector3(4.1f, 2.5f, 4f) },
+            new() { Min = new Vector3(3.9f, 0f, 0f), Max = new Vector3(8f, 2.5f, 4f) },
+        };
+        var portals = new List<OcclusionPortal>
+        {
+            new() { Min = new Vector3(3.8f, 0.2f, 0.6f), Max = new Vector3(4.2f, 2f, 1.4f) },
+        };
+        if (secondDoor) portals.Add(new() { Min = new Vector3(3.8f, 0.2f, 2.6f), Max = new Vector3(4.2f, 2f, 3.4f) });
+        var culling = new RoomCulling { ClipToDoorways = clip };
+        culling.Update(rooms, portals, new Vector3(1f, 1.2f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 60f, 16f / 9f, 0.05f);
+        return culling;
+    }
+
+    [Theory]
+    // The next room: only what lies within a doorway's part of the screen is drawn.
+    [InlineData(false, 0b10, 7.0f, 1.0f, "in line with the doorway", true)]
+    [InlineData(false, 0b10, 7.0f, 3.3f, "on screen, but behind the wall beside the doorway", false)]
+    [InlineData(false, 0b10, 5.0f, 0.3f, "just inside, seen past the doorway's near edge", true)]
+    [InlineData(false, 0b10, 5.5f, 3.5f, "in the far corner on the other side", false)]
+    // A room seen through two doorways keeps the parts of both.
+    [InlineData(true, 0b10, 7.0f, 1.0f, "in line with the first doorway", true)]
+    [InlineData(true, 0b10, 7.0f, 3.0f, "in line with the second doorway", true)]
+    // The camera's own room is seen on the whole screen, and so is what reaches into it.
+    [InlineData(false, 0b01, 3.0f, 3.5f, "in the camera's own room", true)]
+    [InlineData(false, 0b11, 4.0f, 3.5f, "in the wall both rooms share", true)]
+    public void In_a_room_seen_through_a_doorway_only_what_falls_within_it_is_drawn(
+        bool secondDoor, ulong rooms, float x, float z, string where, bool drawn)
+    {
+        var box = (min: new Vector3(x, 0.9f, z) - new Vector3(0.2f), max: new Vector3(x, 0.9f, z) + new Vector3(0.2f));
+        var c = TwoRooms(secondDoor);
+        Assert.False(c.All);
+        Assert.True(c.MaySee(rooms), where);
+        Assert.True(drawn == c.MaySee(rooms, box.min, box.max), where);
+        // With the lever off a room seen is drawn whole.
+        Assert.True(TwoRooms(secondDoor, clip: false).MaySee(rooms, box.min, box.max), where);
+    }
 }

@@ -98,7 +98,8 @@ public class WindowTests : IDisposable
     /// leaves a centimetre's crack round it, where the dark room behind showed a few levels of light
     /// at most: room culling is held to that. Meshes drawn by index whose welded corners strayed from the
     /// triangles built (a corner merged with one that differs, an index wrapped round) show as torn or
-    /// wrongly lit faces.
+    /// wrongly lit faces. A room seen through a doorway and held to the doorway's part of the screen
+    /// loses whatever of it shows past that part's edge.
     /// </summary>
     [Theory]
     [InlineData("the chase: him in front of lit walls", "chase", "GamePlay", "480", "prepass")]
@@ -109,6 +110,9 @@ public class WindowTests : IDisposable
     [InlineData("the laboratory's server room drawn by index", "", "CrazyScientistGamePlay", "600", "indices")]
     [InlineData("the chase down the hallway, walls meeting walls", "chase", "GamePlay", "480", "buried")]
     [InlineData("the laboratory's server room, its boxes against the walls", "", "CrazyScientistGamePlay", "600", "buried")]
+    [InlineData("the chase, the rooms off the hallway seen through their doorways", "chase", "GamePlay", "480", "portals")]
+    [InlineData("night 1 from the hall, the rooms beyond the arch", "", "GamePlay", "300", "portals")]
+    [InlineData("the laboratory's server room and the rooms past its doors", "", "CrazyScientistGamePlay", "600", "portals")]
     public void The_renderers_savings_change_no_pixel(string view, string neighbourView, string scene, string frames, string lever)
     {
         if (!OperatingSystem.IsLinux()) return;
