@@ -99,7 +99,8 @@ public class WindowTests : IDisposable
     /// at most: room culling is held to that. Meshes drawn by index whose welded corners strayed from the
     /// triangles built (a corner merged with one that differs, an index wrapped round) show as torn or
     /// wrongly lit faces. A room seen through a doorway and held to the doorway's part of the screen
-    /// loses whatever of it shows past that part's edge.
+    /// loses whatever of it shows past that part's edge; held to the same few levels, for the hairline
+    /// seams between walls where a room behind them glimmered through.
     /// </summary>
     [Theory]
     [InlineData("the chase: him in front of lit walls", "chase", "GamePlay", "480", "prepass")]
@@ -143,7 +144,7 @@ public class WindowTests : IDisposable
         string with = Shot("with-" + lever, on), without = Shot("without-" + lever, off);
         // Without the buried faces a few single pixels along seams may change, where a buried face's
         // edge met a seen one; a face that shows would change hundreds.
-        int? differ = ImageCheck.Differences(with, without, tolerance: lever == "rooms" ? 8 : lever == "buried" ? 5 : 0);
+        int? differ = ImageCheck.Differences(with, without, tolerance: lever is "rooms" or "portals" ? 8 : lever == "buried" ? 5 : 0);
         Assert.True(differ is >= 0 && differ <= (lever == "buried" ? 16 : 0), $"{view}: {differ} pixels differ");
     }
 
