@@ -76,6 +76,113 @@ public class RoomCullingTests
     }
 
     /// <summary>
+    /// From every named spot of the house, four ways round and a little down, rays through a grid of
+    /// the screen: whatever opaque thing a ray meets first must pass the renderer's room test with its
+    /// box, so nothing held out of a doorway's part of the screen is something that shows.
+    /// </summary>
+    [Fact]
+    public void Nothing_a_ray_through_the_screen_meets_first_is_left_out()
+    {
+        using var house = new House();
+        var shown = new List<MeshRenderer>();
+        house.Ctx.HouseRoot!.GetComponentsInChildren(shown, includeInactive: false);
+        shown.RemoveAll(r => !r.Enabled || r.Material == null || r.Material.Transparent);
+        var toLocal = new Matrix4x4[shown.Count];
+        var boxes = new (Vector3 Min, Vector3 Max)[shown.Count];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var m = shown[i].Transform.LocalToWorld;
+            Assert.True(Matrix4x4.Invert(m, out toLocal[i]));
+            var (lo, hi) = LocalBox(shown[i].Shape);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int c = 0; c < 8; c++)
+            {
+                var w = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            boxes[i] = (min, max);
+        }
+        const float Fov = 60f, Aspect = 16f / 9f, Near = 0.05f;
+        float tanV = MathF.Tan(Fov * 0.5f * MathF.PI / 180f), tanH = tanV * Aspect;
+        int views = 0, held = 0;
+        foreach (var (spot, at) in house.Ctx.Markers)
+            for (int yaw = 0; yaw < 360; yaw += 90)
+            {
+                var eye = at + new Vector3(0f, 1.6f, 0f);
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f);
+                var culling = new RoomCulling();
+                culling.Update(house.Rooms, house.Portals, eye, rot, Fov, Aspect, Near);
+                if (culling.All) continue;
+                views++;
+                // The check means something only where things of rooms seen are held out.
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    ulong r = RoomCulling.RoomsOf(house.Rooms, boxes[i].Min, boxes[i].Max);
+                    if (culling.MaySee(r) && !culling.MaySee(r, boxes[i].Min, boxes[i].Max)) held++;
+                }
+                Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot), right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
+                for (int py = 0; py < 18; py++)
+                    for (int px = 0; px < 32; px++)
+                    {
+                        float u = (px + 0.5f) / 16f - 1f, v = (py + 0.5f) / 9f - 1f;
+                        var dir = fwd + right * (u * tanH) + up * (v * tanV);
+                        int first = -1;
+                        float nearest = float.MaxValue;
+                        for (int i = 0; i < shown.Count; i++)
+                        {
+                            // Distances along the ray keep their scale in the renderer's own space.
+                            var o = Vector3.Transform(eye, toLocal[i]);
+                            var d = Vector3.TransformNormal(dir, toLocal[i]);
+                            var (lo, hi) = LocalBox(shown[i].Shape);
+                            if (Enters(o, d, lo, hi, Near, out float t) && t < nearest) { nearest = t; first = i; }
+                        }
+                        if (first < 0) continue;
+                        var (min, max) = boxes[first];
+                        ulong rooms = RoomCulling.RoomsOf(house.Rooms, min, max);
+                        Assert.True(culling.MaySee(rooms, min, max),
+                            $"from {spot} at {yaw} degrees, the ray through ({u:F2}, {v:F2}) meets {shown[first].Name} first, and it is left out");
+                    }
+            }
+        Assert.True(views > 20, $"only {views} views from inside rooms");
+        Assert.True(held > 0, "nothing of a room seen was held out of a doorway's part of the screen");
+    }
+
+    private static (Vector3 Lo, Vector3 Hi) LocalBox(Primitive shape) => shape switch
+    {
+        Primitive.Capsule => (new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        Primitive.Plane => (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f)),
+        Primitive.Cone => (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        _ => (new Vector3(-0.5f), new Vector3(0.5f)),
+    };
+
+    /// <summary>
+    /// Where a ray enters a box past the near end of the view. A box it starts in, or enters before the
+    /// near end, is not counted: its faces turn away from the camera and are not drawn.
+    /// </summary>
+    private static bool Enters(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float near, out float t)
+    {
+        float t0 = float.MinValue, t1 = float.MaxValue;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z, da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float la = a == 0 ? lo.X : a == 1 ? lo.Y : lo.Z, ha = a == 0 ? hi.X : a == 1 ? hi.Y : hi.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < la || oa > ha) { t = 0f; return false; }
+                continue;
+            }
+            float ta = (la - oa) / da, tb = (ha - oa) / da;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) { t = 0f; return false; }
+        }
+        t = t0;
+        return t0 >= near;
+    }
+
+    /// <summary>
     /// Two rooms side by side along x, 4 m each, joined by two doorways in the wall at x = 4 (one
     /// round z = 1, one round z = 3), the camera in the first at (1, 1.2, 2) looking down +x.
     /// </summary>
