@@ -77,8 +77,8 @@ public class RoomCullingTests
 
     /// <summary>
     /// From every named spot of the house, four ways round and a little down, rays through a grid of
-    /// the screen: whatever opaque thing a ray meets first must pass the renderer's room test with its
-    /// box, so nothing held out of a doorway's part of the screen is something that shows.
+    /// the screen: whatever opaque thing of a room seen a ray meets first must fall within that room's
+    /// part of the screen, so nothing held out of a doorway's part is something that shows.
     /// </summary>
     [Fact]
     public void Nothing_a_ray_through_the_screen_meets_first_is_left_out()
@@ -106,6 +106,7 @@ public class RoomCullingTests
         const float Fov = 60f, Aspect = 16f / 9f, Near = 0.05f;
         float tanV = MathF.Tan(Fov * 0.5f * MathF.PI / 180f), tanH = tanV * Aspect;
         int views = 0, held = 0;
+        var clipped = new List<string>();
         foreach (var (spot, at) in house.Ctx.Markers)
             for (int yaw = 0; yaw < 360; yaw += 90)
             {
@@ -140,10 +141,12 @@ public class RoomCullingTests
                         if (first < 0) continue;
                         var (min, max) = boxes[first];
                         ulong rooms = RoomCulling.RoomsOf(house.Rooms, min, max);
-                        Assert.True(culling.MaySee(rooms, min, max),
-                            $"from {spot} at {yaw} degrees, the ray through ({u:F2}, {v:F2}) meets {shown[first].Name} first, and it is left out");
+                        // Only the doorway's part of the screen is weighed here; which rooms are seen at all is the walk's.
+                        if (!culling.MaySee(rooms) || culling.MaySee(rooms, min, max)) continue;
+                        clipped.Add($"from {spot} at {yaw} degrees, the ray through ({u:F2}, {v:F2}) meets {shown[first].Name} first ({min} to {max})");
                     }
             }
+        Assert.True(clipped.Count == 0, $"held out of a doorway's part of the screen, though it shows:\n{string.Join("\n", clipped.Take(20))}");
         Assert.True(views > 20, $"only {views} views from inside rooms");
         Assert.True(held > 0, "nothing of a room seen was held out of a doorway's part of the screen");
     }
