@@ -157,7 +157,8 @@ internal sealed class RoomCulling
         {
             if ((_joins[p] & bit) == 0 || _onPath[p] || _shut[p]) continue;
             if (++_steps > MaxSteps) { All = true; return; }
-            if (!OnScreen(_portals[p].Min, _portals[p].Max, out var seen)) continue;
+            var portal = _portals[p];
+            if (!OnScreen(portal.Min - new Vector3(0f, portal.OpeningBelow, 0f), portal.Max + new Vector3(0f, portal.OpeningAbove, 0f), out var seen)) continue;
             seen = seen.Clip(open);
             if (seen.Empty) continue;
             _onPath[p] = true;

@@ -17,6 +17,14 @@ public sealed class OcclusionPortal : Component
     public Vector3 Min { get; set; }
     public Vector3 Max { get; set; }
 
+    /// <summary>
+    /// How far the hole reaches below and above the box, as seen. The box may stop short of the floor
+    /// and the lintel so that it joins no storey below or above, but the view through the doorway
+    /// still reaches down to the threshold: a thing on the floor just past it is seen through that strip.
+    /// </summary>
+    public float OpeningBelow { get; set; }
+    public float OpeningAbove { get; set; }
+
     /// <summary>A leaf's hinge, and its local rotation when the door is shut.</summary>
     public void AddLeaf(Transform pivot, Quaternion shut) => _leaves.Add((pivot, shut));
 

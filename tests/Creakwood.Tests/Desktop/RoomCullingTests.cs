@@ -229,4 +229,28 @@ public class RoomCullingTests
         // With the lever off a room seen is drawn whole.
         Assert.True(TwoRooms(secondDoor, clip: false).MaySee(rooms, box.min, box.max), where);
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0f, false)]
+    public void A_thing_on_the_floor_just_past_a_threshold_is_seen_through_the_strip_under_the_doorways_box(float openingBelow, bool drawn)
+    {
+        // A long room and the next, the doorway's box stopping 0.2 m above the floor as the house's do.
+        // From 6 m back, looking down the room, a mat just past the threshold is seen only through the
+        // bottom 0.2 m of the hole: without the opening reaching the floor it would be held out.
+        var rooms = new List<OcclusionRoom>
+        {
+            new() { Min = new Vector3(-10f, 0f, 0f), Max = new Vector3(4.1f, 2.5f, 2f) },
+            new() { Min = new Vector3(3.9f, 0f, 0f), Max = new Vector3(8f, 2.5f, 2f) },
+        };
+        var portals = new List<OcclusionPortal>
+        {
+            new() { Min = new Vector3(3.8f, 0.2f, 0.6f), Max = new Vector3(4.2f, 2f, 1.4f), OpeningBelow = openingBelow },
+        };
+        var culling = new RoomCulling();
+        culling.Update(rooms, portals, new Vector3(-2f, 1.6f, 1f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0.25f, 0f), 60f, 16f / 9f, 0.05f);
+        Assert.False(culling.All);
+        Assert.True(culling.MaySee(0b10));
+        Assert.Equal(drawn, culling.MaySee(0b10, new Vector3(4.21f, 0f, 0.9f), new Vector3(4.3f, 0.05f, 1.1f)));
+    }
 }

@@ -448,6 +448,8 @@ public sealed class HouseConstruction
         {
             Min = new Vector3(d.X - extent.X, s.FloorY + 0.2f, d.Z - extent.Z),
             Max = new Vector3(d.X + extent.X, s.FloorY + HoleTop(s, d) - 0.05f, d.Z + extent.Z),
+            OpeningBelow = 0.2f,
+            OpeningAbove = 0.05f,
         });
     }
 
@@ -554,6 +556,7 @@ public sealed class HouseConstruction
         {
             Min = new Vector3(st.X0, MathF.Min(y0, st.ToY) + 0.2f, st.Z0),
             Max = new Vector3(st.X1, MathF.Max(y0, st.ToY) + 0.5f, st.Z1),
+            OpeningBelow = 0.2f,
         });
         int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(dy) / 0.2f - 1e-3f));
         float rise = dy / n;
